@@ -1,0 +1,305 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Runs routines, delayed method calls and awaitable delays for the frame loop. Routines resume in
+/// the routine phase after <c>Update</c>; fixed-step and end-of-frame waits resume at those points.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Runtime _runtime;
+    private readonly List<Coroutine> _active = new(64);
+    private readonly List<Coroutine> _fixedWaiters = new();
+    private readonly List<Coroutine> _endWaiters = new();
+    private readonly List<Coroutine> _swap = new();
+    private readonly List<InvokeEntry> _invokes = new();
+    private readonly List<DelayEntry> _delays = new();
+
+    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Routines currently running (for diagnostics and tests).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in _active) if (c.IsRunning) n++;
+            foreach (var c in _fixedWaiters) if (c.IsRunning) n++;
+            foreach (var c in _endWaiters) if (c.IsRunning) n++;
+            return n;
+        }
+    }
+
+    private Clock Clock => _runtime.Clock;
+
+    internal Coroutine Start(Behaviour owner, IEnumerator routine, string? methodName)
+    {
+        var co = new Coroutine { Owner = owner, MethodName = methodName };
+        co.Stack.Push(routine);
+        if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            Log.Warning($"Routine '{methodName ?? routine.GetType().Name}' could not start because '{owner.Name}' is inactive.");
+            co.IsRunning = false;
+            return co;
+        }
+        // A new routine runs at once up to its first yield.
+        Advance(co);
+        if (co.IsRunning) Park(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine co)
+    {
+        co.IsRunning = false;
+        co.Stack.Clear();
+    }
+
+    internal void StopByName(Behaviour owner, string methodName)
+    {
+        foreach (var list in Lists())
+            foreach (var co in list)
+                if (co.Owner == owner && co.MethodName == methodName) Stop(co);
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var list in Lists())
+            foreach (var co in list)
+                if (co.Owner == owner) Stop(co);
+    }
+
+    /// <summary>Stops the routines of every behaviour on <paramref name="obj"/> (deactivation or destruction).</summary>
+    internal void StopAllOn(GameObject obj)
+    {
+        foreach (var list in Lists())
+            foreach (var co in list)
+                if (co.Owner != null && co.Owner.OwnerOrNull == obj) Stop(co);
+    }
+
+    private IEnumerable<List<Coroutine>> Lists()
+    {
+        yield return _active;
+        yield return _fixedWaiters;
+        yield return _endWaiters;
+    }
+
+    // ----- delayed calls -----
+
+    internal void Invoke(Behaviour owner, string name, MethodInfo method, float delay, float repeat) =>
+        _invokes.Add(new InvokeEntry(owner, name, method, Clock.ElapsedPrecise + MathF.Max(0f, delay), repeat));
+
+    internal void CancelInvoke(Behaviour owner, string? name) =>
+        _invokes.RemoveAll(e => e.Owner == owner && (name == null || e.Name == name));
+
+    internal bool IsInvoking(Behaviour owner, string name) =>
+        _invokes.Exists(e => e.Owner == owner && e.Name == name);
+
+    /// <summary>A task that completes on the game's thread after <paramref name="seconds"/> of scaled (or unscaled) game time.</summary>
+    public Task Delay(float seconds, bool unscaled = false)
+    {
+        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        double due = (unscaled ? Clock.UnscaledElapsedPrecise : Clock.ElapsedPrecise) + MathF.Max(0f, seconds);
+        _delays.Add(new DelayEntry(tcs, due, unscaled));
+        return tcs.Task;
+    }
+
+    /// <summary>A task that completes on the next frame.</summary>
+    public Task NextFrame() => Delay(0f, unscaled: true);
+
+    // ----- frame phases -----
+
+    /// <summary>The routine phase: resumes due routines, fires due invokes and delays.</summary>
+    internal void Tick()
+    {
+        _swap.Clear();
+        _swap.AddRange(_active);
+        _active.Clear();
+        foreach (var co in _swap)
+        {
+            if (!co.IsRunning) continue;
+            if (!IsDue(co)) { _active.Add(co); continue; }
+            Advance(co);
+            if (co.IsRunning) Park(co);
+        }
+        _swap.Clear();
+
+        TickInvokes();
+        TickDelays();
+    }
+
+    internal void TickFixed() => ResumeWaiters(_fixedWaiters);
+
+    internal void TickEndOfFrame() => ResumeWaiters(_endWaiters);
+
+    private void ResumeWaiters(List<Coroutine> waiters)
+    {
+        if (waiters.Count == 0) return;
+        _swap.Clear();
+        _swap.AddRange(waiters);
+        waiters.Clear();
+        foreach (var co in _swap)
+        {
+            if (!co.IsRunning) continue;
+            Advance(co);
+            if (co.IsRunning) Park(co);
+        }
+        _swap.Clear();
+    }
+
+    private void TickInvokes()
+    {
+        double now = Clock.ElapsedPrecise;
+        for (int i = 0; i < _invokes.Count; i++)
+        {
+            var e = _invokes[i];
+            if (e.Due > now) continue;
+            if (!e.Owner.IsAlive())
+            {
+                _invokes.RemoveAt(i--);
+                continue;
+            }
+            if (e.Repeat > 0f) _invokes[i] = e with { Due = e.Due + e.Repeat };
+            else _invokes.RemoveAt(i--);
+            try { e.Method.Invoke(e.Owner, null); }
+            catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"{e.Owner.GetType().Name}.{e.Name}"); }
+        }
+    }
+
+    private void TickDelays()
+    {
+        for (int i = 0; i < _delays.Count; i++)
+        {
+            var d = _delays[i];
+            double now = d.Unscaled ? Clock.UnscaledElapsedPrecise : Clock.ElapsedPrecise;
+            if (d.Due > now) continue;
+            _delays.RemoveAt(i--);
+            d.Source.TrySetResult();
+        }
+    }
+
+    /// <summary>Drops everything owned by objects that no longer exist (after a scene load).</summary>
+    internal void Prune()
+    {
+        foreach (var list in Lists())
+            list.RemoveAll(c => !c.IsRunning || c.Owner == null || c.Owner.IsDestroyed);
+        _invokes.RemoveAll(e => e.Owner.IsDestroyed);
+    }
+
+    private bool IsDue(Coroutine co) => co.Wait switch
+    {
+        Coroutine.WaitKind.Frame => Clock.FrameCount >= co.WaitUntilFrame,
+        Coroutine.WaitKind.ScaledTime => Clock.ElapsedPrecise >= co.WaitUntilTime,
+        Coroutine.WaitKind.RealTime => Clock.RealtimeSinceStartup >= co.WaitUntilTime,
+        Coroutine.WaitKind.Condition => SafeCondition(co) == co.ConditionValue,
+        Coroutine.WaitKind.Routine => co.WaitRoutine is not { IsRunning: true },
+        Coroutine.WaitKind.Custom => !(co.WaitCustom?.KeepWaiting ?? false),
+        _ => true,
+    };
+
+    private static bool SafeCondition(Coroutine co)
+    {
+        try { return co.WaitCondition!(); }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"wait condition of {co.Owner?.GetType().Name}");
+            co.IsRunning = false;
+            return co.ConditionValue;
+        }
+    }
+
+    private void Park(Coroutine co)
+    {
+        if (co.Wait == Coroutine.WaitKind.FixedUpdate) _fixedWaiters.Add(co);
+        else if (co.Wait == Coroutine.WaitKind.EndOfFrame) _endWaiters.Add(co);
+        else _active.Add(co);
+    }
+
+    /// <summary>Steps the routine until it yields a wait that is not yet over, or ends.</summary>
+    private void Advance(Coroutine co)
+    {
+        while (co.IsRunning && co.Stack.Count > 0)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"routine of {co.Owner?.GetType().Name}");
+                Stop(co);
+                return;
+            }
+            if (!co.IsRunning) return; // stopped from inside
+            if (!moved)
+            {
+                co.Stack.Pop();
+                continue; // resume the caller of a nested routine in the same frame
+            }
+            if (SetWait(co, top.Current)) return;
+        }
+        co.IsRunning = false;
+    }
+
+    /// <summary>Sets what the routine waits for; false when it should keep running now (nested routine).</summary>
+    private bool SetWait(Coroutine co, object? yielded)
+    {
+        co.WaitCondition = null; co.WaitCustom = null; co.WaitRoutine = null;
+        switch (yielded)
+        {
+            case null:
+                co.Wait = Coroutine.WaitKind.Frame;
+                co.WaitUntilFrame = Clock.FrameCount + 1;
+                return true;
+            case WaitForSeconds s:
+                co.Wait = Coroutine.WaitKind.ScaledTime;
+                co.WaitUntilTime = Clock.ElapsedPrecise + s.Seconds;
+                return true;
+            case WaitForSecondsRealtime r:
+                co.Wait = Coroutine.WaitKind.RealTime;
+                co.WaitUntilTime = Clock.RealtimeSinceStartup + r.Seconds;
+                return true;
+            case WaitForFrames f:
+                co.Wait = Coroutine.WaitKind.Frame;
+                co.WaitUntilFrame = Clock.FrameCount + f.Frames;
+                return true;
+            case WaitUntil u:
+                co.Wait = Coroutine.WaitKind.Condition;
+                co.WaitCondition = u.Condition;
+                co.ConditionValue = true;
+                return !SafeCondition(co) || !co.IsRunning;
+            case WaitWhile w:
+                co.Wait = Coroutine.WaitKind.Condition;
+                co.WaitCondition = w.Condition;
+                co.ConditionValue = false;
+                return SafeCondition(co) || !co.IsRunning;
+            case WaitForFixedUpdate:
+                co.Wait = Coroutine.WaitKind.FixedUpdate;
+                return true;
+            case WaitForEndOfFrame:
+                co.Wait = Coroutine.WaitKind.EndOfFrame;
+                return true;
+            case Coroutine other:
+                if (!other.IsRunning) return false;
+                co.Wait = Coroutine.WaitKind.Routine;
+                co.WaitRoutine = other;
+                return true;
+            case CustomYieldInstruction custom:
+                if (!custom.KeepWaiting) return false;
+                co.Wait = Coroutine.WaitKind.Custom;
+                co.WaitCustom = custom;
+                return true;
+            case IEnumerator nested:
+                co.Stack.Push(nested);
+                return false;
+            default:
+                // Anything else (a number, say) waits one frame, as the phone engine does.
+                co.Wait = Coroutine.WaitKind.Frame;
+                co.WaitUntilFrame = Clock.FrameCount + 1;
+                return true;
+        }
+    }
+
+    private readonly record struct InvokeEntry(Behaviour Owner, string Name, MethodInfo Method, double Due, float Repeat);
+    private readonly record struct DelayEntry(TaskCompletionSource Source, double Due, bool Unscaled);
+}
