@@ -1,0 +1,16 @@
+/// <summary>Puts the game's process-wide state back to start-up values (program start and tests).</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GCM.ResetStatics();
+        GamePhase.Reset();
+        RemoteConfigsLoader.Reset();
+        GeneralScript.ResetStatics();
+        CanvasScript.ResetStatics();
+        GAManager.ResetStatics();
+        OstrakSauce.Reset();
+        AnalyticsService.Reset();
+        EventsJournal.Reset();
+    }
+}

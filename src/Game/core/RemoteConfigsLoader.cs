@@ -1,0 +1,67 @@
+using Engine;
+
+/// <summary>
+/// Holds the feature-switch record for the whole run of the game. It survives scene loads, reports
+/// itself ready as soon as it exists, and fills the record once before the main scene first loads.
+/// </summary>
+public sealed class RemoteConfigsLoader : Behaviour
+{
+    /// <summary>The switches in use; a default record until <see cref="InitializeABTest"/> runs.</summary>
+    public static ABTestRemoteConfig ABTestRemoteConfig = new();
+
+    public static RemoteConfigsLoader? Instance { get; private set; }
+
+    /// <summary>True once a loader exists.</summary>
+    public static bool IsInitialized { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        IsInitialized = true;
+        DontDestroyOnLoad(Transform.Root.GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) { Instance = null; IsInitialized = false; }
+    }
+
+    /// <summary>Takes the analytics service's record and sets every switch to the values the game ships with.</summary>
+    public static void InitializeABTest()
+    {
+        var c = OstrakSauce.GetItemOrDefault<ABTestRemoteConfig>();
+        c.ABTestGAName = "Control";
+        c.Incremental = true;
+        c.TapEnding = false;
+        c.StartRV = false;
+        c.ShopSkinProgression = true;
+        c.ShopSkinCurrency = true;
+        c.AdaptiveDifficulty = false;
+        c.ChestRoom = true;
+        c.BossLevel = true;
+        c.BonusLevel = true;
+        c.Ramp = false;
+        c.Cardboard = true;
+        c.CardboardTapTap = false;
+        c.CardboardRelease = false;
+        c.FreezeRV = false;
+        c.SawDontKill = false;
+        c.BossLevelSkipFS = false;
+        c.EnemyLevelVariety = false;
+        c.BossBonusEnd = false;
+        ABTestRemoteConfig = c;
+    }
+
+    /// <summary>Back to a default record (a fresh process or test).</summary>
+    public static void Reset()
+    {
+        ABTestRemoteConfig = new ABTestRemoteConfig();
+        Instance = null;
+        IsInitialized = false;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text;
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// Appends the statistics and analytics events of the platform stand-ins to events.jsonl in the data
+/// directory, one JSON object a line, so a run can be inspected afterwards. Each line is flushed
+/// as written; a failing disk costs the events, never the game.
+/// </summary>
+public static class EventsJournal
+{
+    public const string FileName = "events.jsonl";
+    private static bool _warned;
+    private static readonly object Gate = new();
+
+    /// <summary>Events written in this process, newest last (tests and the debug overlay read them).</summary>
+    public static readonly List<string> Recent = new();
+
+    public static string PathInDataDirectory => Path.Combine(Application.PersistentDataPath, FileName);
+
+    /// <summary>Writes one event from <paramref name="source"/> with optional named fields.</summary>
+    public static void Write(string source, string name, IReadOnlyDictionary<string, object?>? fields = null)
+    {
+        string line;
+        using (var ms = new MemoryStream())
+        {
+            using (var w = new Utf8JsonWriter(ms))
+            {
+                w.WriteStartObject();
+                w.WriteString("time", DateTime.UtcNow.ToString("O"));
+                w.WriteNumber("frame", Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : 0);
+                w.WriteString("source", source);
+                w.WriteString("event", name);
+                if (fields != null)
+                {
+                    w.WritePropertyName("fields");
+                    JsonSerializer.Serialize(w, fields);
+                }
+                w.WriteEndObject();
+            }
+            line = Encoding.UTF8.GetString(ms.ToArray());
+        }
+
+        lock (Gate)
+        {
+            Recent.Add(line);
+            if (Recent.Count > 200) Recent.RemoveAt(0);
+            try
+            {
+                File.AppendAllText(PathInDataDirectory, line + "\n");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (_warned) return;
+                _warned = true;
+                Log.Warning($"Events cannot be written to '{PathInDataDirectory}': {ex.Message}");
+            }
+        }
+    }
+
+    public static void Reset()
+    {
+        lock (Gate) { Recent.Clear(); _warned = false; }
+    }
+}

@@ -1,0 +1,72 @@
+using Engine;
+
+/// <summary>
+/// Starts the analytics service and forwards every error and exception of the log to it as the
+/// design event "Exception". Warnings, assertions and ordinary lines are not sent. It stays for the
+/// whole run of the game, so errors of every scene are reported.
+/// </summary>
+public sealed class GAManager : Behaviour
+{
+    public const string ExceptionEvent = "Exception";
+
+    public static GAManager? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(Transform.Root.GameObject);
+    }
+
+    protected override void Start()
+    {
+        AnalyticsService.Initialize();
+        Log.MessageReceived += OnLogMessage;
+    }
+
+    protected override void OnDestroy()
+    {
+        Log.MessageReceived -= OnLogMessage;
+        if (Instance == this) Instance = null;
+    }
+
+    private static void OnLogMessage(LogMessage message)
+    {
+        if (message.Level is LogLevel.Error or LogLevel.Exception)
+            AnalyticsService.NewDesignEvent(ExceptionEvent);
+    }
+
+    public static void ResetStatics() => Instance = null;
+}
+
+/// <summary>The analytics service the game reports to: design events go to the events journal.</summary>
+public static class AnalyticsService
+{
+    public static bool IsInitialized { get; private set; }
+
+    /// <summary>Design events sent in this process (tests read them).</summary>
+    public static int SentCount { get; private set; }
+
+    public static void Initialize()
+    {
+        if (IsInitialized) return;
+        IsInitialized = true;
+        EventsJournal.Write("analytics-service", "Initialized");
+    }
+
+    public static void NewDesignEvent(string name)
+    {
+        SentCount++;
+        EventsJournal.Write("analytics-service", name);
+    }
+
+    public static void Reset()
+    {
+        IsInitialized = false;
+        SentCount = 0;
+    }
+}

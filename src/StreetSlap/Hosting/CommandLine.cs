@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace StreetSlap;
+
+/// <summary>Parses the program's arguments into <see cref="RunOptions"/>; a bad argument is a <see cref="UsageException"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: StreetSlap [--headless] [--frames N] [--seed N] [--data-dir DIR] [--channel NAME] [--lang CODE]\n" +
+        "                  [--autoplay] [--screenshot FILE] [--state FILE] [--level N] [--coins N] [--dev]";
+
+    /// <summary>Returns the options, or null when help was asked for.</summary>
+    public static RunOptions? Parse(IReadOnlyList<string> args)
+    {
+        var o = new RunOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            // Accept --name=value as well as --name value.
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = a[(eq + 1)..];
+                a = a[..eq];
+            }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null) throw new UsageException($"{a} takes no value");
+            }
+
+            switch (a)
+            {
+                case "-h":
+                case "--help":
+                    return null;
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--autoplay": NoValue(); o.Autoplay = true; break;
+                case "--dev": NoValue(); o.Dev = true; break;
+                case "--frames": o.Frames = Int(a, Value(), min: 1); break;
+                case "--seed": o.Seed = Int(a, Value(), min: int.MinValue); break;
+                case "--level": o.Level = Int(a, Value(), min: 0); break;
+                case "--coins": o.Coins = Int(a, Value(), min: 0); break;
+                case "--data-dir": o.DataDir = PathValue(a, Value()); break;
+                case "--screenshot": o.Screenshot = PathValue(a, Value()); break;
+                case "--state": o.StatePath = PathValue(a, Value()); break;
+                case "--channel": o.Channel = Text(a, Value()); break;
+                case "--lang": o.Lang = Text(a, Value()); break;
+                default:
+                    throw new UsageException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");
+            }
+        }
+        return o;
+    }
+
+    private static int Int(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            throw new UsageException($"{name} needs a whole number, not '{text}'");
+        if (v < min) throw new UsageException($"{name} must be at least {min}, not {v}");
+        return v;
+    }
+
+    private static string PathValue(string name, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0)
+            throw new UsageException($"{name} needs a file or folder path");
+        return text;
+    }
+
+    private static string Text(string name, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new UsageException($"{name} needs a value");
+        return text.Trim();
+    }
+}
+
+/// <summary>A bad command-line argument, with the one-line reason.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}

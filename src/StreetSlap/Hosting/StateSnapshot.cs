@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Engine;
+
+namespace StreetSlap;
+
+/// <summary>
+/// The JSON picture of the game written by <c>--state FILE</c> when the program ends: frame and
+/// time, the scene, every saved setting, the phase flags, the run flags of game control, and every
+/// scene object with its place and components.
+/// </summary>
+public static class StateSnapshot
+{
+    /// <summary>Writes the snapshot to <paramref name="path"/> (through a temporary file, so a reader never sees half of it).</summary>
+    public static void Write(string path, Runtime runtime, SettingsStore? store)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + ".tmp";
+        using (var stream = File.Create(temp))
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            WriteTo(w, runtime, store);
+        File.Move(temp, full, overwrite: true);
+    }
+
+    public static void WriteTo(Utf8JsonWriter w, Runtime runtime, SettingsStore? store)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("frame", runtime.Clock.FrameCount);
+        w.WriteNumber("time", Math.Round(runtime.Clock.ElapsedPrecise, 4));
+        w.WriteString("scene", runtime.ActiveScene);
+
+        w.WriteStartObject("settings");
+        if (store != null)
+        {
+            foreach (var (key, kind, value) in store.Entries())
+            {
+                switch (kind)
+                {
+                    case SettingKind.Int: w.WriteNumber(key, (int)value); break;
+                    case SettingKind.Float: w.WriteNumber(key, (float)value); break;
+                    default: w.WriteString(key, (string)value); break;
+                }
+            }
+        }
+        w.WriteEndObject();
+
+        w.WriteStartObject("phase");
+        w.WriteBoolean("Menu", GamePhase.Menu);
+        w.WriteBoolean("InGame", GamePhase.InGame);
+        w.WriteBoolean("Complete", GamePhase.Complete);
+        w.WriteBoolean("Fail", GamePhase.Fail);
+        w.WriteBoolean("IsPaused", GamePhase.IsPaused);
+        w.WriteEndObject();
+
+        w.WriteBoolean("playing", GCM.Playing);
+
+        var gcm = GCM.Instance;
+        if (gcm.IsAlive())
+        {
+            w.WriteStartObject("gcm");
+            w.WriteNumber("earned", gcm.earned);
+            w.WriteBoolean("gangMode", gcm.gangMode);
+            w.WriteBoolean("bossMode", gcm.bossMode);
+            w.WriteBoolean("bonusMode", gcm.bonusMode);
+            w.WriteNumber("sfm", GCM.sfm);
+            w.WriteEndObject();
+        }
+        else
+        {
+            w.WriteNull("gcm");
+        }
+
+        w.WriteStartArray("objects");
+        foreach (var o in runtime.Objects)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", o.Name);
+            w.WriteString("tag", o.Tag);
+            w.WriteString("layer", Layers.LayerToName(o.Layer) is { Length: > 0 } ln ? ln : o.Layer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteBoolean("active", o.ActiveInHierarchy);
+            var p = o.Transform.Position;
+            w.WriteStartArray("position");
+            w.WriteNumberValue(MathF.Round(p.X, 3));
+            w.WriteNumberValue(MathF.Round(p.Y, 3));
+            w.WriteNumberValue(MathF.Round(p.Z, 3));
+            w.WriteEndArray();
+            w.WriteStartArray("components");
+            foreach (var c in o.Components) w.WriteStringValue(c.GetType().Name);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,88 @@
+using Engine;
+
+namespace StreetSlap;
+
+/// <summary>The program: reads the command line, opens the store, loads the first scene and runs a host.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        RunOptions? options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"streetslap: {ex.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options == null)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    public static int Run(RunOptions options)
+    {
+        WindowHost? window = null;
+        if (!options.Headless && !WindowHost.TryOpen(options, out window, out var error))
+        {
+            Console.Error.WriteLine($"streetslap: {error}");
+            return 1;
+        }
+
+        string dataDir;
+        EngineSession session;
+        try
+        {
+            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+            GameStatics.Reset();
+            session = EngineSession.Create(dataDir, options.Seed ?? Environment.TickCount, options.Headless);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            window?.Dispose();
+            Console.Error.WriteLine($"streetslap: cannot use the data directory: {ex.Message}");
+            return 1;
+        }
+
+        using var log = new ProgramLog(dataDir, echoErrors: options.Headless);
+        // Ctrl+C and termination end the loop after the current frame, so the quit path still runs.
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Application.Quit();
+
+        int code;
+        try
+        {
+            ApplyCheats(options);
+            Content.GameContent.Register();
+            session.LoadScene(Content.GameContent.LoadingScene);
+            code = window != null ? window.Run(session.Runtime, options) : HeadlessHost.Run(session, options);
+        }
+        finally
+        {
+            if (options.StatePath != null)
+            {
+                try { StateSnapshot.Write(options.StatePath, session.Runtime, session.Store); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"streetslap: cannot write the state file: {ex.Message}");
+                }
+            }
+            session.Dispose();
+            window?.Dispose();
+        }
+        return code;
+    }
+
+    /// <summary>Development cheats write the saved counters before the first scene load.</summary>
+    private static void ApplyCheats(RunOptions options)
+    {
+        if (options.Level is { } level) GCM.cl = level;
+        if (options.Coins is { } coins) Settings.SetInt(GCM.CoinKey, coins);
+    }
+}
