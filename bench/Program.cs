@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Running;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// Whole-frame figures for the headless game: time per simulated frame (mean, median, 99th
+/// percentile) and managed bytes allocated per frame in the steady state. Pass "bdn" to run the
+/// BenchmarkDotNet suite instead.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "bdn")
+        {
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;
+        FrameLoop.Report("MainScene", frames);
+        return 0;
+    }
+}
+
+/// <summary>Runs the main scene headless and reports per-frame cost and allocation.</summary>
+public static class FrameLoop
+{
+    public static EngineSession StartMainScene()
+    {
+        GameStatics.Reset();
+        var session = EngineSession.Create(seed: 1);
+        Content.GameContent.Register();
+        session.LoadScene(Content.GameContent.LoadingScene);
+        session.StepUntil(() => SceneManager.ActiveScene == Content.GameContent.MainScene, 600);
+        return session;
+    }
+
+    public static void Report(string scene, int frames)
+    {
+        using var session = StartMainScene();
+        session.Step(600); // warm up: JIT tiers, first-frame work, pools
+
+        var times = new double[frames];
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            session.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        int gcs = GC.CollectionCount(0) - gcBefore;
+
+        Array.Sort(times);
+        double mean = times.Average();
+        Console.WriteLine($"scene {scene}: {frames} frames, {session.Runtime.ObjectCount} objects");
+        Console.WriteLine($"frame time: mean {mean:0.0000} ms, median {times[frames / 2]:0.0000} ms, p99 {times[(int)(frames * 0.99)]:0.0000} ms, max {times[^1]:0.0000} ms");
+        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections)");
+    }
+}
+
+/// <summary>The same frame step under BenchmarkDotNet, with its memory diagnoser.</summary>
+[MemoryDiagnoser]
+public class MainSceneFrame
+{
+    private EngineSession? _session;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _session = FrameLoop.StartMainScene();
+        _session.Step(600);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _session?.Dispose();
+
+    [Benchmark]
+    public void Step() => _session!.Step();
+}

@@ -1,0 +1,48 @@
+using Engine;
+
+namespace Game.Tests.core;
+
+public sealed class LoadingTests : IDisposable
+{
+    private readonly GameSession _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    [Fact]
+    public void The_loading_scene_waits_a_second_fixes_the_switches_and_loads_the_main_scene()
+    {
+        _g.Engine.LoadScene(Content.GameContent.LoadingScene);
+        var loader = GameObject.FindObjectOfType<LoadingController>()!;
+        Assert.Equal("Default", RemoteConfigsLoader.ABTestRemoteConfig.ABTestGAName);
+
+        _g.Step(30);
+        Assert.Equal(Content.GameContent.LoadingScene, SceneManager.ActiveScene);
+        Assert.InRange(loader.LoadingProgress, 0.1f, 0.3f);
+
+        Assert.True(_g.Engine.StepUntil(() => SceneManager.ActiveScene == Content.GameContent.MainScene, 120));
+        Assert.InRange(Time.FrameCount, 60, 75);
+
+        var c = RemoteConfigsLoader.ABTestRemoteConfig;
+        Assert.Equal("Control", c.ABTestGAName);
+        Assert.True(c.Incremental && c.ShopSkinProgression && c.ShopSkinCurrency && c.ChestRoom && c.BossLevel && c.BonusLevel && c.Cardboard);
+        Assert.False(c.TapEnding || c.StartRV || c.AdaptiveDifficulty || c.Ramp || c.FreezeRV || c.SawDontKill || c.BossLevelSkipFS || c.EnemyLevelVariety || c.BossBonusEnd);
+
+        // The components that live for the whole game came along; the loading controller did not.
+        Assert.NotNull(GeneralScript.Instance);
+        Assert.NotNull(RemoteConfigsLoader.Instance);
+        Assert.NotNull(GAManager.Instance);
+        Assert.Null(GameObject.FindObjectOfType<LoadingController>());
+        Assert.NotNull(GCM.Instance);
+    }
+
+    [Fact]
+    public void The_main_scene_reloads_without_duplicating_the_kept_components()
+    {
+        _g.Engine.LoadScene(Content.GameContent.LoadingScene);
+        _g.Engine.StepUntil(() => SceneManager.ActiveScene == Content.GameContent.MainScene, 120);
+        int count = _g.Engine.Runtime.ObjectCount;
+        for (int i = 0; i < 3; i++) _g.Reload();
+        Assert.Equal(count, _g.Engine.Runtime.ObjectCount);
+        Assert.Single(GameObject.FindObjectsOfType<GeneralScript>());
+    }
+}
