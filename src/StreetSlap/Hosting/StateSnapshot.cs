@@ -63,6 +63,9 @@ public static class StateSnapshot
             w.WriteBoolean("bossMode", gcm.bossMode);
             w.WriteBoolean("bonusMode", gcm.bonusMode);
             w.WriteNumber("sfm", GCM.sfm);
+            // The saved counters as the game reads them (a missing key reads as its default).
+            w.WriteNumber("cl", GCM.cl);
+            w.WriteNumber("coinBalance", gcm.coinBalance);
             w.WriteEndObject();
         }
         else

@@ -1,0 +1,85 @@
+using System.Text.Json;
+using StreetSlap;
+
+namespace StreetSlap.Tests;
+
+/// <summary>The whole program, headless, in this process: start-up, saved data across runs, the state file.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "streetslap-run-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private JsonElement Run(params string[] extra)
+    {
+        var state = Path.Combine(_dir, "state.json");
+        var args = new List<string> { "--headless", "--frames", "300", "--seed", "1", "--data-dir", Path.Combine(_dir, "D"), "--state", state };
+        args.AddRange(extra);
+        Assert.Equal(0, Program.Main(args.ToArray()));
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        return doc.RootElement.Clone();
+    }
+
+    private static int Setting(JsonElement state, string key, int fallback = int.MinValue) =>
+        state.GetProperty("settings").TryGetProperty(key, out var v) ? v.GetInt32() : fallback;
+
+    [Fact]
+    public void A_fresh_data_directory_starts_at_the_menu_of_level_one()
+    {
+        var s = Run();
+        Assert.Equal(300, s.GetProperty("frame").GetInt32());
+        Assert.Equal(5.0, s.GetProperty("time").GetDouble(), 2);
+        Assert.Equal("MainScene", s.GetProperty("scene").GetString());
+        Assert.Equal(0, s.GetProperty("gcm").GetProperty("cl").GetInt32());
+        Assert.Equal(0, Setting(s, "coin"));
+        Assert.True(s.GetProperty("phase").GetProperty("Menu").GetBoolean());
+        Assert.False(s.GetProperty("phase").GetProperty("InGame").GetBoolean());
+        Assert.False(s.GetProperty("playing").GetBoolean());
+        Assert.Equal(0, s.GetProperty("gcm").GetProperty("earned").GetInt32());
+        Assert.Equal(1.0, s.GetProperty("gcm").GetProperty("sfm").GetDouble(), 4);
+
+        var objects = s.GetProperty("objects").EnumerateArray().ToList();
+        var gcm = objects.Single(o => o.GetProperty("name").GetString() == "GCM");
+        Assert.Equal(new[] { "Transform", "GCM" }, gcm.GetProperty("components").EnumerateArray().Select(c => c.GetString()));
+        Assert.Contains(objects, o => o.GetProperty("tag").GetString() == "MainCamera");
+        Assert.Equal(3, gcm.GetProperty("position").GetArrayLength());
+
+        var data = Path.Combine(_dir, "D");
+        Assert.True(File.Exists(Path.Combine(data, "settings.db")));
+        Assert.Contains("Initialized", File.ReadAllText(Path.Combine(data, "events.jsonl")));
+        Assert.Contains("LOADING MAIN SCENE...", File.ReadAllText(Path.Combine(data, "streetslap.log")));
+    }
+
+    [Fact]
+    public void Values_written_by_one_run_are_read_by_the_next()
+    {
+        var first = Run("--level", "3", "--coins", "250");
+        Assert.Equal(3, Setting(first, "cl"));
+        Assert.Equal(250, Setting(first, "coin"));
+
+        var second = Run();
+        Assert.Equal(3, Setting(second, "cl"));
+        Assert.Equal(250, Setting(second, "coin"));
+    }
+
+    [Fact]
+    public void A_damaged_store_is_set_aside_and_the_game_runs_on_defaults()
+    {
+        var data = Path.Combine(_dir, "D");
+        Directory.CreateDirectory(data);
+        var garbage = new byte[2048];
+        new Random(3).NextBytes(garbage);
+        File.WriteAllBytes(Path.Combine(data, "settings.db"), garbage);
+
+        var s = Run();
+        Assert.Equal(0, s.GetProperty("gcm").GetProperty("coinBalance").GetInt32());
+        Assert.True(s.GetProperty("phase").GetProperty("Menu").GetBoolean());
+        var aside = Directory.GetFiles(data, "settings.db.damaged-*").Single();
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Contains("could not be read", File.ReadAllText(Path.Combine(data, "streetslap.log")));
+    }
+}
