@@ -276,7 +276,7 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Runs the quit callbacks of every behaviour, then the application's quit handlers. Safe to call twice.</summary>
+    /// <summary>Runs the quit callbacks of every behaviour, destroys every object, then runs the application's quit handlers. Safe to call twice.</summary>
     public void Quit()
     {
         if (_quitHandled) return;
@@ -291,6 +291,11 @@ public sealed class Runtime
                 catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.OnApplicationQuit"); }
             }
         }
+        // Then every object goes, kept ones included, so OnDisable and OnDestroy let go of what
+        // outlives the world (log listeners, static events).
+        foreach (var o in _objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent == null) DestroyNow(o);
+        Compact();
         Application.RaiseQuitting();
     }
 
@@ -337,8 +342,16 @@ public sealed class Runtime
 
         ActiveScene = name;
         Clock.LevelLoadTime = Clock.ElapsedPrecise;
-        Build<object?>(() => { builder(); return null; });
-        SceneLoaded?.Invoke(name);
+        // Hosts and tests load the first scene outside the frame loop: async work started by the
+        // builder or by Awake must still resume on the game's thread, not on the thread pool.
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            Build<object?>(() => { builder(); return null; });
+            SceneLoaded?.Invoke(name);
+        }
+        finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
     }
 
     // =====================================================================

@@ -26,24 +26,32 @@ public static class Rotations
     /// <summary>The Euler angles in degrees (each in 0..360) of a rotation; the inverse of <see cref="Euler(float,float,float)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
+        // Worked in double: near pitch ±90 yaw and roll come from tiny matrix terms, and single
+        // precision there would turn the rotation by a visible fraction of a degree.
+        double w = q.W, x = q.X, y = q.Y, z = q.Z;
+        double n = Math.Sqrt(w * w + x * x + y * y + z * z);
+        if (n < 1e-12) return Vector3.Zero;
+        w /= n; x /= n; y /= n; z /= n;
+
         // Rotation matrix terms for R = Ry * Rx * Rz acting on column vectors.
-        float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        double sinPitch = 2.0 * (w * x - y * z);
+        double r02 = 2.0 * (x * z + w * y), r22 = 1.0 - 2.0 * (x * x + y * y);
+        double cosPitch = Math.Sqrt(r02 * r02 + r22 * r22);
+        double pitch, yaw, roll;
+        if (cosPitch < 1e-6)
         {
-            // Gimbal lock: pitch is ±90; fold roll into yaw.
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            roll = 0f;
+            // Gimbal lock: pitch is ±90 and yaw and roll turn about the same axis; fold roll into yaw.
+            pitch = Math.CopySign(Math.PI / 2.0, sinPitch);
+            yaw = Math.Atan2(-2.0 * (x * z - w * y), 1.0 - 2.0 * (y * y + z * z));
+            roll = 0.0;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            pitch = Math.Atan2(sinPitch, cosPitch);
+            yaw = Math.Atan2(r02, r22);
+            roll = Math.Atan2(2.0 * (x * y + w * z), 1.0 - 2.0 * (x * x + z * z));
         }
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        return new Vector3(Wrap360((float)(pitch * (180.0 / Math.PI))), Wrap360((float)(yaw * (180.0 / Math.PI))), Wrap360((float)(roll * (180.0 / Math.PI))));
     }
 
     /// <summary>The rotation whose forward (+z) points along <paramref name="forward"/> with its up as close to <paramref name="up"/> as possible.</summary>

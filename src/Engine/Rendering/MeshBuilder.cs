@@ -16,9 +16,10 @@ public static class MeshBuilder
         {
             // v × u = n, so the winding below faces outward.
             int b = verts.Count;
-            var c = n * Vector3.Dot(n, h);
-            var du = u * Vector3.Dot(u, h);
-            var dv = v * Vector3.Dot(v, h);
+            // Half-extents along each axis, whatever its sign, so faces on the negative side sit there.
+            var c = n * Vector3.Dot(Vector3.Abs(n), h);
+            var du = u * Vector3.Dot(Vector3.Abs(u), h);
+            var dv = v * Vector3.Dot(Vector3.Abs(v), h);
             verts.Add(c - du - dv); verts.Add(c - du + dv); verts.Add(c + du + dv); verts.Add(c + du - dv);
             for (int i = 0; i < 4; i++) norms.Add(n);
             tris.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });

@@ -99,10 +99,19 @@ public sealed class RoutineScheduler
     /// <summary>A task that completes on the game's thread after <paramref name="seconds"/> of scaled (or unscaled) game time.</summary>
     public Task Delay(float seconds, bool unscaled = false)
     {
-        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations are not forced onto the thread pool: awaited from game code they are posted
+        // to the frame loop's context, and without a context they run right here on the game thread.
+        var tcs = new TaskCompletionSource();
         double due = (unscaled ? Clock.UnscaledElapsedPrecise : Clock.ElapsedPrecise) + MathF.Max(0f, seconds);
-        _delays.Add(new DelayEntry(tcs, due, unscaled));
+        _delays.Add(new DelayEntry(tcs, null, due, unscaled, Clock.FrameCount));
         return tcs.Task;
+    }
+
+    /// <summary>Calls <paramref name="action"/> on the game thread after <paramref name="seconds"/> of game time (never in this frame).</summary>
+    public void After(float seconds, Action action, bool unscaled = false)
+    {
+        double due = (unscaled ? Clock.UnscaledElapsedPrecise : Clock.ElapsedPrecise) + MathF.Max(0f, seconds);
+        _delays.Add(new DelayEntry(null, action, due, unscaled, Clock.FrameCount));
     }
 
     /// <summary>A task that completes on the next frame.</summary>
@@ -173,9 +182,15 @@ public sealed class RoutineScheduler
         {
             var d = _delays[i];
             double now = d.Unscaled ? Clock.UnscaledElapsedPrecise : Clock.ElapsedPrecise;
-            if (d.Due > now) continue;
+            // Never in the frame that asked for it, even for a zero delay.
+            if (d.Due > now || d.CreatedFrame >= Clock.FrameCount) continue;
             _delays.RemoveAt(i--);
-            d.Source.TrySetResult();
+            if (d.Action != null)
+            {
+                try { d.Action(); }
+                catch (Exception ex) { Log.Exception(ex, "delayed call"); }
+            }
+            d.Source?.TrySetResult();
         }
     }
 
@@ -301,5 +316,5 @@ public sealed class RoutineScheduler
     }
 
     private readonly record struct InvokeEntry(Behaviour Owner, string Name, MethodInfo Method, double Due, float Repeat);
-    private readonly record struct DelayEntry(TaskCompletionSource Source, double Due, bool Unscaled);
+    private readonly record struct DelayEntry(TaskCompletionSource? Source, Action? Action, double Due, bool Unscaled, int CreatedFrame);
 }

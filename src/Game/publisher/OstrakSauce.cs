@@ -29,14 +29,13 @@ public static class OstrakSauce
     {
         if (IsInitialized || _starting) return;
         _starting = true;
-        _ = FinishStartAsync();
+        Runtime.Current.Routines.After(0f, FinishStart, unscaled: true);
     }
 
     private static bool _starting;
 
-    private static async Task FinishStartAsync()
+    private static void FinishStart()
     {
-        await Runtime.Current.Routines.NextFrame();
         IsInitialized = true;
         _starting = false;
         EventsJournal.Write(Source, "Initialized");

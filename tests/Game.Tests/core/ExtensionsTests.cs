@@ -66,15 +66,18 @@ public sealed class ExtensionsTests
             "RemoveAndGet" => () => list.RemoveAndGet(0),
             _ => () => list.RemoveAndGetRandom(),
         };
-        Task<int> pending;
+        int result = 0;
+        using var done = new ManualResetEventSlim();
+        var worker = new Thread(() => { result = call(); done.Set(); });
         lock (list)
         {
-            pending = Task.Run(call);
-            // While this thread holds the list the other one cannot get in.
-            Assert.False(pending.Wait(100), $"{operation} ran without taking the list's lock");
+            worker.Start();
+            // While this thread holds the list the worker cannot get in.
+            Assert.False(done.Wait(100), $"{operation} ran without taking the list's lock");
         }
-        Assert.True(pending.Wait(10_000));
-        Assert.Contains(pending.Result, new[] { 1, 2, 3 });
+        Assert.True(done.Wait(10_000));
+        worker.Join();
+        Assert.Contains(result, new[] { 1, 2, 3 });
     }
 
     [Fact]

@@ -150,7 +150,7 @@ public sealed class MFTests
     // (0.2, 0.4, 0.8) is hue 11/18, saturation 0.75, value 0.8.
     [InlineData(0.2f, 0.4f, 0.8f, 0, 0f, 0.8f, 0.2f, 0.2f)]
     [InlineData(0.2f, 0.4f, 0.8f, 1, 0f, 0.8f, 0.8f, 0.8f)]
-    [InlineData(0.2f, 0.4f, 0.8f, 1, 1f, 0f, 0.32f, 0.8f)]
+    [InlineData(0.2f, 0.4f, 0.8f, 1, 1f, 0f, 0.26666668f, 0.8f)]
     [InlineData(0.2f, 0.4f, 0.8f, 2, 0.4f, 0.1f, 0.2f, 0.4f)]
     [InlineData(0.2f, 0.4f, 0.8f, 7, 0.4f, 0.1f, 0.2f, 0.4f)]
     // Grey has no hue: changing the value keeps it grey.
