@@ -99,9 +99,9 @@ public sealed class RoutineScheduler
     /// <summary>A task that completes on the game's thread after <paramref name="seconds"/> of scaled (or unscaled) game time.</summary>
     public Task Delay(float seconds, bool unscaled = false)
     {
-        // Continuations are not forced onto the thread pool: awaited from game code they are posted
-        // to the frame loop's context, and without a context they run right here on the game thread.
-        var tcs = new TaskCompletionSource();
+        // Awaited from game code, the continuation is posted to the frame loop's context and runs in
+        // this frame's pump; anything it awaits next waits for the following frame.
+        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         double due = (unscaled ? Clock.UnscaledElapsedPrecise : Clock.ElapsedPrecise) + MathF.Max(0f, seconds);
         _delays.Add(new DelayEntry(tcs, null, due, unscaled, Clock.FrameCount));
         return tcs.Task;
