@@ -28,6 +28,21 @@ public static class Program
 
     public static int Run(RunOptions options)
     {
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"streetslap: cannot use the data directory: {ex.Message}");
+            return 1;
+        }
+
+        // The log file comes first, so start-up warnings (window, audio, a damaged store) are kept.
+        using var log = new ProgramLog(dataDir, echoErrors: options.Headless);
+
         WindowHost? window = null;
         if (!options.Headless && !WindowHost.TryOpen(options, out window, out var error))
         {
@@ -35,22 +50,19 @@ public static class Program
             return 1;
         }
 
-        string dataDir;
         EngineSession session;
         try
         {
-            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
             GameStatics.Reset();
             session = EngineSession.Create(dataDir, options.Seed ?? Environment.TickCount, options.Headless);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             window?.Dispose();
-            Console.Error.WriteLine($"streetslap: cannot use the data directory: {ex.Message}");
+            Console.Error.WriteLine($"streetslap: cannot open the saved data: {ex.Message}");
             return 1;
         }
 
-        using var log = new ProgramLog(dataDir, echoErrors: options.Headless);
         // Ctrl+C and termination end the loop after the current frame, so the quit path still runs.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Application.Quit();

@@ -57,7 +57,6 @@ public sealed class EngineSession : IDisposable
         Application.PersistentDataPath = dataDirectory;
         Layers.Reset();
         RenderSettings.Reset();
-        Log.ClearRecent();
         GameRandom.InitState(seed);
     }
 

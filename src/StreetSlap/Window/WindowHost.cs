@@ -1,0 +1,141 @@
+using Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace StreetSlap;
+
+/// <summary>
+/// The desktop window: opens it, runs the real-time frame loop (input → engine step → draw), and
+/// closes the window and the audio device when disposed.
+/// </summary>
+internal sealed class WindowHost : IDisposable
+{
+    /// <summary>Default window size: portrait 9:16.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    /// <summary>The message given when there is no display to open a window on.</summary>
+    public const string NoDisplayMessage = "No display found: the window cannot open. Run with --headless to play without a window.";
+
+    private readonly WindowInput _input = new();
+    private readonly DebugOverlay _overlay = new();
+    private SceneRenderer? _renderer;
+    private Runtime? _rendererRuntime;
+    private bool _disposed;
+
+    private WindowHost(bool audio) => AudioReady = audio;
+
+    /// <summary>True when the audio device opened; without it the game runs silent.</summary>
+    public bool AudioReady { get; }
+
+    /// <summary>Opens the game window, or says in one line why it cannot.</summary>
+    public static bool TryOpen(RunOptions options, out WindowHost? host, out string error)
+    {
+        host = null;
+        if (!DisplayProbe.CanOpenWindow(out error)) return false;
+
+        RaylibLogBridge.Install();
+        // No vsync: the frame limiter paces the loop, and software GL under a virtual display has no refresh to wait for.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(DefaultWidth, DefaultHeight, "StreetSlap");
+        if (!IsWindowReady())
+        {
+            error = "The window could not be created (no usable OpenGL 3.3 display). Run with --headless to play without a window.";
+            return false;
+        }
+        SetWindowMinSize(180, 320);
+        // Escape is a game key (back / pause), not a way out.
+        SetExitKey(KeyboardKey.Null);
+
+        AlsaErrorSilencer.Install();
+        InitAudioDevice();
+        bool audio = IsAudioDeviceReady();
+        if (!audio) Log.Info("No audio device: the game runs silent.");
+
+        host = new WindowHost(audio);
+        error = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames until <see cref="RunOptions.Frames"/> have run, the window is closed, or the game
+    /// asks to quit. Writes <see cref="RunOptions.Screenshot"/> from the last frame drawn.
+    /// </summary>
+    public int Run(Runtime runtime, RunOptions options)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_renderer == null || _rendererRuntime != runtime)
+        {
+            _renderer?.Dispose();
+            _renderer = new SceneRenderer(runtime);
+            _rendererRuntime = runtime;
+        }
+        int? limit = options.Frames;
+        if (limit is <= 0) return 0;
+
+        int appliedFps = int.MinValue;
+        bool appliedVSync = false;
+        int frames = 0;
+        while (!WindowShouldClose())
+        {
+            var clock = runtime.Clock;
+            if (clock.TargetFrameRate != appliedFps)
+            {
+                appliedFps = clock.TargetFrameRate;
+                SetTargetFPS(Math.Max(0, appliedFps));
+            }
+            if (clock.VSync != appliedVSync)
+            {
+                appliedVSync = clock.VSync;
+                if (appliedVSync) SetWindowState(ConfigFlags.VSyncHint);
+                else ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+
+            _input.Feed(runtime.Input);
+            runtime.Step(GetFrameTime(), GetTime());
+            frames++;
+            bool last = (limit.HasValue && frames >= limit.Value) || Application.QuitRequested;
+
+            int width = GetScreenWidth(), height = GetScreenHeight();
+            BeginDrawing();
+            _renderer.Draw(width, height, GetTime());
+            _overlay.Draw(_renderer, width);
+            if (last && !string.IsNullOrEmpty(options.Screenshot)) WriteScreenshot(options.Screenshot);
+            EndDrawing();
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap).</summary>
+    private static void WriteScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, full);
+            UnloadImage(image);
+            if (!ok) Log.Error($"Could not write the screenshot to {full}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write the screenshot to {path}: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer?.Dispose();
+        _renderer = null;
+        if (AudioReady) CloseAudioDevice();
+        CloseWindow();
+    }
+}
