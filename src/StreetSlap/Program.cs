@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace StreetSlap;
@@ -63,9 +64,11 @@ public static class Program
             return 1;
         }
 
-        // Ctrl+C and termination end the loop after the current frame, so the quit path still runs.
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Application.Quit();
+        // Ctrl+C, a hang-up and termination end the loop after the current frame, so the quit path
+        // (quit callbacks, state file, store checkpoint) still runs.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit);
 
         int code;
         try
@@ -89,6 +92,12 @@ public static class Program
             window?.Dispose();
         }
         return code;
+    }
+
+    private static void RequestQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     /// <summary>Development cheats write the saved counters before the first scene load.</summary>

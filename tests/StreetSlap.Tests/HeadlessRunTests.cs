@@ -50,6 +50,8 @@ public sealed class HeadlessRunTests : IDisposable
 
         var data = Path.Combine(_dir, "D");
         Assert.True(File.Exists(Path.Combine(data, "settings.db")));
+        // The store was closed on the way out: its journal was folded back into the file.
+        Assert.False(File.Exists(Path.Combine(data, "settings.db-wal")));
         Assert.Contains("Initialized", File.ReadAllText(Path.Combine(data, "events.jsonl")));
         Assert.Contains("LOADING MAIN SCENE...", File.ReadAllText(Path.Combine(data, "streetslap.log")));
     }

@@ -174,6 +174,27 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_runs_the_quit_calls_then_destroys_everything_kept_or_not()
+    {
+        var kept = new GameObject("kept");
+        kept.AddComponent<Recorder>().Label = "K";
+        EngineObject.DontDestroyOnLoad(kept);
+        new GameObject("plain").AddComponent<Recorder>().Label = "P";
+        int appQuit = 0;
+        Application.Quitting += () => appQuit++;
+        _s.Step();
+        Take();
+
+        _s.Dispose();
+        var calls = Take();
+        Assert.Equal(new[] { "K.Quit", "P.Quit" }, calls.Take(2));
+        Assert.Contains("K.OnDestroy", calls);
+        Assert.Contains("P.OnDestroy", calls);
+        Assert.Equal(1, appQuit);
+        Assert.False(_s.Store!.IsOpen);
+    }
+
+    [Fact]
     public void Transform_hierarchy_composes_position_rotation_and_scale()
     {
         var p = new GameObject("p");
