@@ -56,6 +56,7 @@ public sealed class Runtime
         Input = new InputState();
         Context = new MainThreadContext();
         foreach (FramePhase p in Enum.GetValues<FramePhase>()) _systems[p] = new List<IFrameSystem>();
+        PhysicsSystem.Install(this);
         _current = this;
     }
 

@@ -1,0 +1,34 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Engine;
+
+/// <summary>
+/// Jitter2's broad-phase hook, called for every pair of shapes whose bounding boxes overlap. It
+/// drops pairs whose layers do not collide, and turns pairs with a trigger into overlap records:
+/// the shapes are tested exactly, the overlap goes to the <see cref="TriggerTracker"/>, and the
+/// pair is refused so the world makes no contact. A trigger pair counts only when at least one side
+/// belongs to a rigid body.
+/// </summary>
+internal sealed class CollisionFilter(LayerCollisionMatrix layers, TriggerTracker triggers) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        // Bodies made straight on the world (joints, puppets) collide as Jitter2 decides.
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        var a = sa.Collider.State;
+        var b = sb.Collider.State;
+        if (a == null || b == null) return true;
+        if (!layers.Collides(sa.Collider.GameObject.Layer, sb.Collider.GameObject.Layer)) return false;
+        if (!a.BuiltAsTrigger && !b.BuiltAsTrigger) return true;
+
+        if (a.Body?.Rigidbody == null && b.Body?.Rigidbody == null) return false;
+        var shapeA = (RigidBodyShape)proxyA;
+        var shapeB = (RigidBodyShape)proxyB;
+        ref var da = ref shapeA.RigidBody.Data;
+        ref var db = ref shapeB.RigidBody.Data;
+        if (NarrowPhase.Overlap(shapeA, shapeB, da.Orientation, db.Orientation, da.Position, db.Position))
+            triggers.Touch(a, b);
+        return false;
+    }
+}

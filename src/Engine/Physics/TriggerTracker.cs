@@ -1,0 +1,185 @@
+namespace Engine;
+
+/// <summary>
+/// Keeps the trigger overlaps found by the collision filter and turns their beginnings and ends into
+/// <c>OnTriggerEnter</c> / <c>OnTriggerExit</c> calls. A pair lives while the filter sees it each
+/// step; a pair of two sleeping or static bodies is not tested by the world, so it is kept as it is.
+/// A collider leaving the world (disabled, deactivated, destroyed) ends its pairs. Calls are queued
+/// during the step and made after <c>FixedUpdate</c>, to every behaviour on both objects and on the
+/// objects of their rigid bodies.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private sealed class Pair
+    {
+        public long Key;
+        public ColliderState A = null!;
+        public ColliderState B = null!;
+        public GameObject? RigidbodyA;
+        public GameObject? RigidbodyB;
+        public int Stamp;
+        public bool Reported;
+        public int Index;
+    }
+
+    private readonly struct TriggerEvent(Collider a, GameObject? rigidbodyA, Collider b, GameObject? rigidbodyB, bool enter)
+    {
+        public readonly Collider A = a;
+        public readonly GameObject? RigidbodyA = rigidbodyA;
+        public readonly Collider B = b;
+        public readonly GameObject? RigidbodyB = rigidbodyB;
+        public readonly bool Enter = enter;
+    }
+
+    private readonly Dictionary<long, Pair> _pairs = new(64);
+    private readonly List<Pair> _live = new(64);
+    private readonly Stack<Pair> _pool = new();
+    private List<TriggerEvent> _queued = new(32);
+    private List<TriggerEvent> _sending = new(32);
+    private int _step;
+
+    /// <summary>The number the coming step will have.</summary>
+    public int NextStep => _step + 1;
+
+    /// <summary>Trigger overlaps currently known.</summary>
+    public int PairCount => _live.Count;
+
+    public void BeginStep() => _step++;
+
+    /// <summary>Records that the shapes of <paramref name="a"/> and <paramref name="b"/> overlap in this step.</summary>
+    public void Touch(ColliderState a, ColliderState b)
+    {
+        long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        if (!_pairs.TryGetValue(key, out var pair))
+        {
+            pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
+            pair.Key = key;
+            pair.A = a;
+            pair.B = b;
+            pair.RigidbodyA = a.Body?.Rigidbody?.OwnerOrNull;
+            pair.RigidbodyB = b.Body?.Rigidbody?.OwnerOrNull;
+            pair.Reported = false;
+            pair.Index = _live.Count;
+            _pairs.Add(key, pair);
+            _live.Add(pair);
+            a.TriggerPairs++;
+            b.TriggerPairs++;
+        }
+        pair.Stamp = _step;
+    }
+
+    /// <summary>Queues the enters of pairs new in this step and the exits of pairs that ended.</summary>
+    public void EndStep()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var p = _live[i];
+            if (p.Stamp == _step)
+            {
+                if (!p.Reported)
+                {
+                    p.Reported = true;
+                    Queue(p, enter: true);
+                }
+            }
+            else if (Resting(p)) p.Stamp = _step;
+            else Remove(p);
+        }
+    }
+
+    /// <summary>Ends every pair of a collider that leaves the world.</summary>
+    public void RemoveCollider(ColliderState s)
+    {
+        for (int i = _live.Count - 1; i >= 0 && s.TriggerPairs > 0; i--)
+        {
+            var p = _live[i];
+            if (p.A == s || p.B == s) Remove(p);
+        }
+    }
+
+    /// <summary>Makes the queued calls. Calls queued by them wait for the next step.</summary>
+    public void Dispatch()
+    {
+        if (_queued.Count == 0) return;
+        (_queued, _sending) = (_sending, _queued);
+        for (int i = 0; i < _sending.Count; i++)
+        {
+            var e = _sending[i];
+            Send(e.A, e.RigidbodyA, e.B, e.Enter);
+            Send(e.B, e.RigidbodyB, e.A, e.Enter);
+        }
+        _sending.Clear();
+    }
+
+    /// <summary>Forgets every pair without calls (the world is gone).</summary>
+    public void Clear()
+    {
+        foreach (var p in _live) Recycle(p);
+        _live.Clear();
+        _pairs.Clear();
+        _queued.Clear();
+    }
+
+    // Two bodies that are both asleep or static are not tested by the world: their overlap stands,
+    // unless one of them was rebuilt or moved by hand in this step.
+    private bool Resting(Pair p)
+    {
+        var a = p.A;
+        var b = p.B;
+        if (!a.InWorld || !b.InWorld || a.Body == null || b.Body == null) return false;
+        if (a.MovedStep == _step || b.MovedStep == _step) return false;
+        return !a.Body.Jitter.IsActive && !b.Body.Jitter.IsActive;
+    }
+
+    private void Remove(Pair p)
+    {
+        int i = p.Index;
+        var last = _live[^1];
+        _live[i] = last;
+        last.Index = i;
+        _live.RemoveAt(_live.Count - 1);
+        _pairs.Remove(p.Key);
+        p.A.TriggerPairs--;
+        p.B.TriggerPairs--;
+        if (p.Reported) Queue(p, enter: false);
+        Recycle(p);
+    }
+
+    private void Recycle(Pair p)
+    {
+        p.A = null!;
+        p.B = null!;
+        p.RigidbodyA = p.RigidbodyB = null;
+        _pool.Push(p);
+    }
+
+    private void Queue(Pair p, bool enter) =>
+        _queued.Add(new TriggerEvent(p.A.Collider, p.RigidbodyA, p.B.Collider, p.RigidbodyB, enter));
+
+    private static void Send(Collider self, GameObject? rigidbodyObject, Collider other, bool enter)
+    {
+        var go = self.OwnerOrNull;
+        if (go != null) SendTo(go, other, enter);
+        if (rigidbodyObject != null && rigidbodyObject != go) SendTo(rigidbodyObject, other, enter);
+    }
+
+    // Every behaviour of an active object hears it: trigger calls are not gated by the enabled flag.
+    private static void SendTo(GameObject go, Collider other, bool enter)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { Hooks.Triggers: true, Awoken: true, IsDestroyed: false } b) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{b.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on '{go.Name}'");
+            }
+        }
+    }
+}

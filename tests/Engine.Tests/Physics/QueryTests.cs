@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine;
+using static Engine.Tests.Physics.PhysicsScene;
+
+namespace Engine.Tests.Physics;
+
+public sealed class QueryTests
+{
+    private const int Near = 8;
+
+    // A ray from the origin along +z passes a near box (face at z = 4.5) and a far one (face at z = 9.5).
+    [Theory]
+    [InlineData(0, false, Engine.Physics.AllLayers, QueryTriggerInteraction.UseGlobal, true, "near")]
+    [InlineData(Near, false, ~(1 << Near), QueryTriggerInteraction.UseGlobal, true, "far")]
+    [InlineData(Near, false, 1 << Near, QueryTriggerInteraction.UseGlobal, true, "near")]
+    [InlineData(Layers.IgnoreRaycast, false, Engine.Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, true, "far")]
+    [InlineData(0, true, Engine.Physics.AllLayers, QueryTriggerInteraction.UseGlobal, true, "near")]
+    [InlineData(0, true, Engine.Physics.AllLayers, QueryTriggerInteraction.UseGlobal, false, "far")]
+    [InlineData(0, true, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore, true, "far")]
+    [InlineData(0, true, Engine.Physics.AllLayers, QueryTriggerInteraction.Collide, false, "near")]
+    public void Raycast_hits_the_nearest_collider_the_mask_and_trigger_option_allow(
+        int nearLayer, bool nearTrigger, int mask, QueryTriggerInteraction triggers, bool hitTriggers, string expected)
+    {
+        using var s = EngineSession.Create();
+        Engine.Physics.QueriesHitTriggers = hitTriggers;
+        Box("near", new Vector3(0, 0, 5), Vector3.One, nearTrigger, nearLayer);
+        Box("far", new Vector3(0, 0, 10), Vector3.One);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 2), out var hit, 100f, mask, triggers));
+
+        Assert.Equal(expected, hit.Collider.Name);
+        float face = expected == "near" ? 4.5f : 9.5f;
+        Assert.Equal(face, hit.Distance, 4);
+        Assert.Equal(new Vector3(0, 0, face), hit.Point);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+    }
+
+    [Fact]
+    public void Raycast_stops_at_max_distance_and_skips_the_collider_it_starts_in()
+    {
+        using var s = EngineSession.Create();
+        Box("wall", new Vector3(0, 0, 5), Vector3.One);
+        Box("self", Vector3.Zero, Vector3.One);
+
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4f));
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 5f));
+        Assert.Equal("wall", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void A_hit_on_a_child_collider_names_the_rigid_body_and_its_transform()
+    {
+        using var s = EngineSession.Create();
+        var root = new GameObject("car");
+        root.Transform.Position = new Vector3(0, 0, 5);
+        var rb = Dynamic(root, gravity: false);
+        var door = Box("door", Vector3.Zero, Vector3.One);
+        door.Transform.SetParent(root.Transform, false);
+        door.Transform.LocalPosition = new Vector3(0, 0, -1);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+
+        Assert.Equal(3.5f, hit.Distance, 3);
+        Assert.Same(door.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Same(rb, hit.Rigidbody);
+        Assert.Same(root.Transform, hit.Transform);
+    }
+
+    // (1, 1) lies on the seam between the plane's two triangles.
+    [Theory]
+    [InlineData(1f, 2.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-5f, -5f)]
+    public void A_mesh_collider_is_hit_from_its_front_only(float x, float z)
+    {
+        using var s = EngineSession.Create();
+        var floor = Floor(mesh: true);
+        floor.Transform.Position = new Vector3(0, -1, 0);
+
+        Assert.True(Engine.Physics.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var hit));
+        Assert.Equal(6f, hit.Distance, 4);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.False(Engine.Physics.Raycast(new Vector3(x, -5, z), Vector3.UnitY));
+    }
+
+    [Fact]
+    public void RaycastAll_lists_every_collider_on_the_ray_nearest_first()
+    {
+        using var s = EngineSession.Create();
+        Box("c", new Vector3(0, 0, 9), Vector3.One);
+        Box("a", new Vector3(0, 0, 3), Vector3.One);
+        Box("b", new Vector3(0, 0, 6), Vector3.One, trigger: true);
+        Box("aside", new Vector3(3, 0, 6), Vector3.One);
+
+        var all = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 8f);
+        var buffer = new RaycastHit[2];
+        int n = Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 20f, queryTriggerInteraction: QueryTriggerInteraction.Ignore);
+
+        Assert.Equal(new[] { "a", "b" }, all.Select(h => h.Collider.Name));
+        Assert.Equal(2, n);
+        Assert.Equal(new[] { "a", "c" }, buffer.Select(h => h.Collider.Name));
+    }
+
+    // Around the origin: a ball 2 away (surface at 1.5), a box 3 away turned 45° (corner at 3 − 0.71),
+    // a trigger 1 away, and a ball on layer 8 right at the centre.
+    [Theory]
+    [InlineData(1.0f, Engine.Physics.AllLayers, QueryTriggerInteraction.UseGlobal, "center,trigger")]
+    [InlineData(1.6f, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore, "ball,center")]
+    [InlineData(2.2f, ~(1 << 8), QueryTriggerInteraction.Ignore, "ball")]
+    [InlineData(2.35f, ~(1 << 8), QueryTriggerInteraction.Collide, "ball,box,trigger")]
+    [InlineData(0.1f, 1 << 8, QueryTriggerInteraction.UseGlobal, "center")]
+    public void OverlapSphere_finds_the_colliders_it_touches(float radius, int mask, QueryTriggerInteraction triggers, string expected)
+    {
+        using var s = EngineSession.Create();
+        Ball("ball", new Vector3(2, 0, 0));
+        var box = Box("box", new Vector3(0, 0, -3), Vector3.One);
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        Box("trigger", new Vector3(-1, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), trigger: true);
+        Ball("center", Vector3.Zero, 0.2f, layer: 8);
+
+        var found = Engine.Physics.OverlapSphere(Vector3.Zero, radius, mask, triggers);
+        var buffer = new Collider[8];
+        int n = Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, radius, buffer, mask, triggers);
+
+        Assert.Equal(expected, string.Join(",", found.Select(c => c.Name).Order()));
+        Assert.Equal(found.Length, n);
+        Assert.Equal(expected, string.Join(",", buffer.Take(n).Select(c => c.Name).Order()));
+    }
+
+    [Fact]
+    public void Queries_see_static_colliders_where_their_transforms_are_now()
+    {
+        using var s = EngineSession.Create();
+        var wall = Box("wall", new Vector3(0, 0, 5), Vector3.One);
+        s.Step();
+
+        wall.Transform.Position = new Vector3(0, 0, 8);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(7.5f, hit.Distance, 4);
+
+        wall.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void SphereCast_reports_the_first_surface_the_sphere_would_touch()
+    {
+        using var s = EngineSession.Create();
+        Box("wall", new Vector3(0, 0, 5), Vector3.One);
+
+        Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit));
+
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.Equal(4.5f, hit.Point.Z, 3);
+    }
+
+    [Fact]
+    public void A_query_and_a_step_with_many_bodies_and_triggers_allocate_nothing_once_warm()
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        for (int i = 0; i < 24; i++)
+        {
+            var crate = Box("crate" + i, new Vector3(-4 + (i % 6) * 1.5f, 1 + i / 6 * 1.2f, -2 + (i % 3)), new Vector3(0.8f, 0.8f, 0.8f));
+            Dynamic(crate).Velocity = new Vector3(0.5f, 0, 0);
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var zone = Box("zone" + i, new Vector3(-4 + i, 0.5f, 0), new Vector3(0.5f, 2, 6), trigger: true);
+            zone.AddComponent<TriggerCount>();
+        }
+        var runner = Ball("runner", new Vector3(-5, 0.5f, 0));
+        Dynamic(runner, gravity: false).IsKinematic = true;
+        var system = PhysicsSystem.Current;
+        var buffer = new Collider[16];
+        var hits = new RaycastHit[4];
+        // The physics part of a frame: queries, the step, the trigger calls (the rest of the frame is not ours to measure).
+        void Frame(int i)
+        {
+            runner.Transform.Position = new Vector3(-5 + (i % 120) * 0.08f, 0.5f, 0);
+            Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _);
+            Engine.Physics.RaycastNonAlloc(new Vector3(-5, 0.5f, 0), Vector3.UnitX, hits, 10f);
+            Engine.Physics.OverlapSphereNonAlloc(runner.Transform.Position, 1f, buffer);
+            system.Tick();
+            system.DispatchTriggers();
+        }
+        s.Step(60);
+        for (int i = 0; i < 240; i++) Frame(i);
+        var counts = GameObject.FindObjectsOfType<TriggerCount>();
+        int calls = counts.Sum(z => z.Enters + z.Exits);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(counts.Sum(z => z.Enters + z.Exits) > calls + 8, "the runner should cross the zones");
+        Assert.Equal(0, allocated);
+    }
+}

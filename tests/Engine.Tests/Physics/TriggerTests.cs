@@ -1,0 +1,189 @@
+using System.Numerics;
+using Engine;
+using static Engine.Tests.Physics.PhysicsScene;
+
+namespace Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_passing_through_a_trigger_reports_enter_and_exit_once_on_both_sides_and_is_not_pushed(bool bodyOnParent)
+    {
+        using var s = EngineSession.Create();
+        var gate = Box("gate", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var gateLog = gate.AddComponent<TriggerLog>();
+        var ball = Ball("ball", new Vector3(-3, 0, 0));
+        GameObject bodyObject = ball;
+        if (bodyOnParent)
+        {
+            bodyObject = new GameObject("runner");
+            bodyObject.Transform.Position = new Vector3(-3, 0, 0);
+            ball.Transform.SetParent(bodyObject.Transform, true);
+        }
+        var rb = Dynamic(bodyObject, gravity: false);
+        rb.Velocity = new Vector3(6, 0, 0);
+        var ballLog = ball.AddComponent<TriggerLog>();
+        var bodyLog = bodyOnParent ? bodyObject.AddComponent<TriggerLog>() : ballLog;
+
+        s.Step(90);
+
+        Assert.Equal(new[] { "enter ball", "exit ball" }, gateLog.Calls);
+        Assert.Equal(new[] { "enter gate", "exit gate" }, ballLog.Calls);
+        Assert.Equal(new[] { "enter gate", "exit gate" }, bodyLog.Calls);
+        Assert.Equal(6f, rb.Velocity.X, 3);
+        Assert.Equal(0f, rb.Velocity.Y, 3);
+        Assert.Equal(6f, bodyObject.Transform.Position.X, 1);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    public void An_overlap_reports_only_when_one_side_has_a_rigid_body(bool triggerHasBody, bool otherHasBody, int expected)
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var post = Box("post", new Vector3(0.5f, 0, 0), Vector3.One);
+        var postLog = post.AddComponent<TriggerLog>();
+        if (triggerHasBody) Dynamic(zone).IsKinematic = true;
+        if (otherHasBody) Dynamic(post).IsKinematic = true;
+
+        s.Step(10);
+
+        Assert.Equal(expected, zoneLog.Calls.Count);
+        Assert.Equal(expected, postLog.Calls.Count);
+    }
+
+    [Fact]
+    public void Two_triggers_apart_report_nothing()
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", Vector3.Zero, Vector3.One, trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var probe = Box("probe", new Vector3(1.2f, 0, 0), Vector3.One, trigger: true);
+        Dynamic(probe, gravity: false);
+
+        s.Step(10);
+
+        // The boxes' bounds are close enough to pair up; the exact test keeps them apart.
+        Assert.Empty(log.Calls);
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("disable collider")]
+    public void A_body_leaving_the_world_inside_a_trigger_sends_exit(string how)
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var ball = Ball("ball", Vector3.Zero);
+        Dynamic(ball, gravity: false);
+
+        // Long enough for the ball to fall asleep: a resting overlap must hold.
+        s.Step(600);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(new[] { "enter ball" }, log.Calls);
+
+        switch (how)
+        {
+            case "destroy": EngineObject.Destroy(ball); break;
+            case "deactivate": ball.SetActive(false); break;
+            default: ball.GetComponent<SphereCollider>()!.Enabled = false; break;
+        }
+        s.Step(2);
+
+        Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
+        Assert.Equal(0, PhysicsSystem.Current.TriggerPairCount);
+    }
+
+    [Fact]
+    public void A_trigger_moved_away_from_a_sleeping_body_sends_exit()
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var rb = Dynamic(Ball("ball", Vector3.Zero), gravity: false);
+        s.Step(600);
+        Assert.True(rb.IsSleeping);
+
+        zone.Transform.Position = new Vector3(0, 10, 0);
+        s.Step(2);
+
+        Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_other_side_still_hears()
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        zone.AddComponent<Thrower>();
+        var ball = Ball("ball", Vector3.Zero);
+        Dynamic(ball, gravity: false);
+        var log = ball.AddComponent<TriggerLog>();
+        var errors = new List<string>();
+        void OnMessage(LogMessage m) { if (m.Level == LogLevel.Exception) errors.Add(m.Text); }
+        Log.MessageReceived += OnMessage;
+        try { s.Step(2); }
+        finally { Log.MessageReceived -= OnMessage; }
+
+        Assert.Equal(new[] { "enter zone" }, log.Calls);
+        Assert.Single(errors);
+    }
+
+    [Fact]
+    public void A_kinematic_body_s_child_trigger_follows_its_animated_transform()
+    {
+        using var s = EngineSession.Create();
+        var post = Box("post", new Vector3(2, 0, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var log = post.AddComponent<TriggerLog>();
+        var root = new GameObject("slapper");
+        Dynamic(root).IsKinematic = true;
+        var hand = Ball("hand", Vector3.Zero, 0.3f);
+        hand.GetComponent<SphereCollider>()!.IsTrigger = true;
+        hand.Transform.SetParent(root.Transform, false);
+        // Let the still body fall asleep first.
+        s.Step(120);
+
+        hand.Transform.LocalPosition = new Vector3(2, 0, 0);
+        s.Step(3);
+        Assert.Equal(new[] { "enter hand" }, log.Calls);
+
+        hand.Transform.LocalPosition = Vector3.Zero;
+        s.Step(3);
+        Assert.Equal(new[] { "enter hand", "exit hand" }, log.Calls);
+    }
+
+    [Fact]
+    public void A_scene_load_ends_the_overlaps_of_its_objects_with_kept_triggers()
+    {
+        using var s = EngineSession.Create();
+        SceneManager.Register("Street", () =>
+        {
+            Floor();
+            Dynamic(Ball("ped", new Vector3(0, 0.5f, 0)), gravity: false);
+        });
+        var zone = Box("zone", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        EngineObject.DontDestroyOnLoad(zone);
+        s.LoadScene("Street");
+        s.Step(2);
+        int bodies = PhysicsSystem.Current.BodyCount;
+
+        s.LoadScene("Street");
+        s.Step(2);
+
+        Assert.Equal(new[] { "enter ped", "exit ped", "enter ped" }, log.Calls);
+        Assert.Equal(bodies, PhysicsSystem.Current.BodyCount);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}
