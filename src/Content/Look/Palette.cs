@@ -9,7 +9,7 @@ public static class Palette
     public static readonly Color LaneMark = Color.FromHex("#F4F1DE");
     public static readonly Color Kerb = Color.FromHex("#E8E3D5");
     public static readonly Color KerbStripe = Color.FromHex("#FF5A5F");
-    public static readonly Color Pavement = Color.FromHex("#B8C4D0");
+    public static readonly Color Pavement = Color.FromHex("#A3ADB9");
     public static readonly Color Grass = Color.FromHex("#6BCB77");
     public static readonly Color Sun = Color.FromHex("#FFF4E0");
     public static readonly Color Ambient = Color.FromHex("#8C96B4");

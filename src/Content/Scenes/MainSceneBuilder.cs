@@ -4,21 +4,20 @@ namespace Content.Scenes;
 
 /// <summary>
 /// One level: game control, the screen controller with its four phase screens, the chase camera,
-/// the sun, and a street strip along +z.
+/// the sun, the road builder and the scenery along the street.
 /// </summary>
 public static class MainSceneBuilder
 {
-    /// <summary>Length of the placeholder street, from z = 0.</summary>
-    public const float StreetLength = 240f;
-    public const float StreetWidth = 8f;
-
     public static void Build()
     {
         new GameObject("GCM").AddComponent<GCM>();
+        new GameObject("EnvScript").AddComponent<EnvScript>();
+        var level = new GameObject("LevelScript").AddComponent<LevelScript>();
         BuildCanvas();
         BuildCamera();
         BuildLight();
-        StreetStrip.Build(StreetLength, StreetWidth);
+        Street.BuildRoad();
+        Street.BuildScenery(level.length, level.width);
     }
 
     private static void BuildCanvas()

@@ -11,8 +11,8 @@ public sealed class GeneralScript : Behaviour
 
     public int laughIndex;
 
-    /// <summary>Selects the street environment.</summary>
-    public int envIndex;
+    /// <summary>Forces the street environment when 0 or more; otherwise it follows the level.</summary>
+    public int envIndex = -1;
 
     /// <summary>Pedestrian variety.</summary>
     public bool diversity = true;

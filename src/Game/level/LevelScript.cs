@@ -1,0 +1,41 @@
+/// <summary>
+/// The level builder: owns the level's running data (the placement cursor, the finish position,
+/// the street width) and builds the level when the scene starts. The crowds and sections are placed
+/// by the builder's later stages; today it fixes the finish and builds the street.
+/// </summary>
+public sealed class LevelScript : Behaviour
+{
+    public static LevelScript? Instance { get; private set; }
+
+    /// <summary>Street length; set to <see cref="finishZ"/> by the road builder.</summary>
+    public float length = 200f;
+
+    /// <summary>Street width.</summary>
+    public float width = 7f;
+
+    /// <summary>Placement cursor along the street.</summary>
+    public float z;
+
+    /// <summary>z of the finish line.</summary>
+    public float finishZ;
+
+    public int totalPedCount;
+    public int totalSlapCount;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        z = 20f;
+        finishZ = length;
+        RoadCreator.Instance?.Make();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A random x across the street, kept off the kerbs.</summary>
+    public float RandomXPos => MF.RangeF(-width / 2f, width / 2f) * 0.7f;
+}
