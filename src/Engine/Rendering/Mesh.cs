@@ -17,6 +17,12 @@ public sealed class Mesh
     public Vector2[] UV { get; private set; } = Array.Empty<Vector2>();
     public int[] Triangles { get; private set; } = Array.Empty<int>();
 
+    /// <summary>
+    /// For a rigged mesh, the bone each vertex belongs to (index into the renderer's bones), with the
+    /// vertex given in that bone's own space. Empty for plain meshes.
+    /// </summary>
+    public int[] BoneIndices { get; private set; } = Array.Empty<int>();
+
     /// <summary>Axis-aligned bounds of the vertices in the mesh's own space.</summary>
     public Bounds Bounds { get; private set; }
 
@@ -33,8 +39,68 @@ public sealed class Mesh
         Normals = normals is { Length: > 0 } && normals.Length == vertices.Length ? normals : ComputeNormals(vertices, triangles);
         Colors = colors is { Length: > 0 } && colors.Length == vertices.Length ? colors : Fill(vertices.Length, Color.White);
         UV = uv is { Length: > 0 } && uv.Length == vertices.Length ? uv : new Vector2[vertices.Length];
+        if (BoneIndices.Length != vertices.Length) BoneIndices = Array.Empty<int>();
         RecalculateBounds();
         Version++;
+    }
+
+    /// <summary>Binds every vertex rigidly to one bone; the three vertices of a triangle share their bone.</summary>
+    public void SetBoneIndices(int[] boneIndices)
+    {
+        if (boneIndices.Length != Vertices.Length) throw new ArgumentException("One bone index per vertex is needed.");
+        BoneIndices = boneIndices;
+        _parts = null;
+        Version++;
+    }
+
+    private Mesh?[]? _parts;
+    private int _partsVersion = -1;
+
+    /// <summary>
+    /// The triangles of each bone as a mesh of their own, in the bone's space (null where a bone has
+    /// none), so a rig can be drawn as one rigid part per bone. Built once per version of the data.
+    /// </summary>
+    public IReadOnlyList<Mesh?> BoneParts
+    {
+        get
+        {
+            if (_parts != null && _partsVersion == Version) return _parts;
+            int bones = 0;
+            foreach (var b in BoneIndices) bones = Math.Max(bones, b + 1);
+            var parts = new Mesh?[bones];
+            var remap = new int[Vertices.Length];
+            for (int bone = 0; bone < bones; bone++)
+            {
+                Array.Fill(remap, -1);
+                var v = new List<Vector3>();
+                var n = new List<Vector3>();
+                var c = new List<Color>();
+                var t = new List<int>();
+                for (int i = 0; i + 2 < Triangles.Length; i += 3)
+                {
+                    if (BoneIndices[Triangles[i]] != bone) continue;
+                    for (int k = 0; k < 3; k++)
+                    {
+                        int src = Triangles[i + k];
+                        if (remap[src] < 0)
+                        {
+                            remap[src] = v.Count;
+                            v.Add(Vertices[src]);
+                            n.Add(Normals[src]);
+                            c.Add(Colors[src]);
+                        }
+                        t.Add(remap[src]);
+                    }
+                }
+                if (t.Count == 0) continue;
+                var part = new Mesh($"{Name}#{bone}");
+                part.Set(v.ToArray(), t.ToArray(), n.ToArray(), c.ToArray());
+                parts[bone] = part;
+            }
+            _parts = parts;
+            _partsVersion = Version;
+            return parts;
+        }
     }
 
     public void RecalculateBounds()

@@ -3,7 +3,7 @@ using Engine;
 namespace StreetSlap;
 
 /// <summary>
-/// The drawable parts of the scene (mesh renderers, cameras, lights), kept up to date from the
+/// The drawable parts of the scene (mesh and rig renderers, cameras, lights), kept up to date from the
 /// runtime's component events, so the renderer never has to search the scene (and allocate) per frame.
 /// </summary>
 internal sealed class SceneIndex : IDisposable
@@ -22,6 +22,7 @@ internal sealed class SceneIndex : IDisposable
     }
 
     public List<MeshRenderer> Renderers { get; } = new(512);
+    public List<SkinnedMeshRenderer> Skinned { get; } = new(128);
     public List<Camera> Cameras { get; } = new(4);
     public List<Light> Lights { get; } = new(4);
 
@@ -53,6 +54,7 @@ internal sealed class SceneIndex : IDisposable
         if (!_dirty) return;
         _dirty = false;
         Renderers.RemoveAll(static r => r.IsDestroyed);
+        Skinned.RemoveAll(static r => r.IsDestroyed);
         Cameras.RemoveAll(static c => c.IsDestroyed);
         Lights.RemoveAll(static l => l.IsDestroyed);
     }
@@ -62,6 +64,7 @@ internal sealed class SceneIndex : IDisposable
         switch (c)
         {
             case MeshRenderer r: Renderers.Add(r); break;
+            case SkinnedMeshRenderer sk: Skinned.Add(sk); break;
             case Camera cam: Cameras.Add(cam); break;
             case Light l: Lights.Add(l); break;
         }
@@ -69,7 +72,7 @@ internal sealed class SceneIndex : IDisposable
 
     private void OnRemoved(Component c)
     {
-        if (c is MeshRenderer or Camera or Light) _dirty = true;
+        if (c is MeshRenderer or SkinnedMeshRenderer or Camera or Light) _dirty = true;
     }
 
     public void Dispose()

@@ -242,6 +242,8 @@ internal sealed class SceneRenderer : IDisposable
             else instances.Add(world, material.Color, material.Emission, material.Unlit, out _);
         }
 
+        CollectRigs(now);
+
         foreach (var entry in _active) entry.Instances.OpaqueCount = entry.Instances.Count;
         for (int i = 0; i < _translucent.Count; i++)
         {
@@ -251,6 +253,43 @@ internal sealed class SceneRenderer : IDisposable
                 _translucent[i] = d with { Index = index };
         }
         foreach (var entry in _active) entry.Instances.Upload();
+    }
+
+    /// <summary>
+    /// Rigged characters are drawn as one rigid part per bone: each part is staged as an instance on
+    /// its own mesh at its bone's pose, so a crowd sharing a look costs one draw per part.
+    /// </summary>
+    private void CollectRigs(double now)
+    {
+        var rigs = _index.Skinned;
+        for (int i = 0; i < rigs.Count; i++)
+        {
+            var r = rigs[i];
+            if (r.IsDestroyed || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            var mesh = r.SharedMesh;
+            if (mesh == null || mesh.BoneIndices.Length == 0) continue;
+            var bounds = r.Bounds;
+            if (r.BlobShadow) QueueShadow(bounds);
+            if (!InView(bounds, out _)) continue;
+            var material = r.Material ?? FallbackMaterial;
+            var parts = mesh.BoneParts;
+            var bones = r.Bones;
+            for (int b = 0; b < parts.Count && b < bones.Length; b++)
+            {
+                var part = parts[b];
+                if (part == null || bones[b] == null) continue;
+                var entry = _meshes.Get(part, now);
+                if (entry.Chunks.Count == 0) continue;
+                var instances = entry.Instances;
+                if (instances.Frame != _frame)
+                {
+                    instances.Frame = _frame;
+                    instances.Clear();
+                    _active.Add(entry);
+                }
+                instances.Add(bones[b].LocalToWorldMatrix, material.Color, material.Emission, material.Unlit, out _);
+            }
+        }
     }
 
     private void DrawOpaque()
@@ -305,11 +344,13 @@ internal sealed class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ blob shadows
 
-    /// <summary>A soft dark disc on the ground (y = 0) under an object, fading as it rises.</summary>
+    /// <summary>A soft dark disc on the ground under an object, fading as it rises.</summary>
     private void QueueShadow(in Bounds bounds)
     {
         float baseY = bounds.Min.Y;
-        float groundY = MathF.Min(0f, baseY);
+        // The ground under the object: the first surface below its base (hills, ramps), else y = 0.
+        var from = new Vector3(bounds.Center.X, baseY + 0.05f, bounds.Center.Z);
+        float groundY = Physics.Raycast(from, -Vector3.UnitY, out var hit, 6f) ? hit.Point.Y : MathF.Min(0f, baseY);
         float height = baseY - groundY;
         float fade = Math.Clamp(1f - height / 4f, 0f, 1f);
         if (fade <= 0f) return;
