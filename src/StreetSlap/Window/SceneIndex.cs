@@ -23,6 +23,7 @@ internal sealed class SceneIndex : IDisposable
 
     public List<MeshRenderer> Renderers { get; } = new(512);
     public List<SkinnedMeshRenderer> Skinned { get; } = new(128);
+    public List<ParticleSystem> Particles { get; } = new(64);
     public List<Camera> Cameras { get; } = new(4);
     public List<Light> Lights { get; } = new(4);
 
@@ -55,6 +56,7 @@ internal sealed class SceneIndex : IDisposable
         _dirty = false;
         Renderers.RemoveAll(static r => r.IsDestroyed);
         Skinned.RemoveAll(static r => r.IsDestroyed);
+        Particles.RemoveAll(static p => p.IsDestroyed);
         Cameras.RemoveAll(static c => c.IsDestroyed);
         Lights.RemoveAll(static l => l.IsDestroyed);
     }
@@ -65,6 +67,7 @@ internal sealed class SceneIndex : IDisposable
         {
             case MeshRenderer r: Renderers.Add(r); break;
             case SkinnedMeshRenderer sk: Skinned.Add(sk); break;
+            case ParticleSystem ps: Particles.Add(ps); break;
             case Camera cam: Cameras.Add(cam); break;
             case Light l: Lights.Add(l); break;
         }
@@ -72,7 +75,7 @@ internal sealed class SceneIndex : IDisposable
 
     private void OnRemoved(Component c)
     {
-        if (c is MeshRenderer or SkinnedMeshRenderer or Camera or Light) _dirty = true;
+        if (c is MeshRenderer or SkinnedMeshRenderer or ParticleSystem or Camera or Light) _dirty = true;
     }
 
     public void Dispose()

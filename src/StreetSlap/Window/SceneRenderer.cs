@@ -19,7 +19,7 @@ namespace StreetSlap;
 /// Matrices are composed in System.Numerics' row-vector order and transposed for raylib, whose
 /// matrices are column-vector. Steady-state drawing allocates nothing: all lists are reused.
 /// </remarks>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Clear colour when no camera is tagged "MainCamera".</summary>
     public static readonly Color NoCameraSky = Color.FromHex("#8FD3FF");
@@ -94,6 +94,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawOpaque();
             DrawShadows();
             DrawTranslucent();
+            DrawParticles(camera, now);
         }
 
         End3D();
