@@ -57,6 +57,7 @@ public sealed class EngineSession : IDisposable
         Application.PersistentDataPath = dataDirectory;
         Layers.Reset();
         RenderSettings.Reset();
+        AudioSettings.Reset();
         GameRandom.InitState(seed);
     }
 

@@ -18,6 +18,7 @@ internal sealed class WindowHost : IDisposable
 
     private readonly WindowInput _input = new();
     private readonly DebugOverlay _overlay = new();
+    private readonly AudioOutput _audio = new();
     private SceneRenderer? _renderer;
     private Runtime? _rendererRuntime;
     private bool _disposed;
@@ -72,6 +73,7 @@ internal sealed class WindowHost : IDisposable
         int? limit = options.Frames;
         if (limit is <= 0) return 0;
 
+        _audio.Start();
         int appliedFps = int.MinValue;
         bool appliedVSync = false;
         int frames = 0;
@@ -95,6 +97,7 @@ internal sealed class WindowHost : IDisposable
 
             _input.Feed(runtime.Input);
             runtime.Step(GetFrameTime(), GetTime());
+            _audio.Update();
             frames++;
             bool last = (limit.HasValue && frames >= limit.Value) || Application.QuitRequested;
 
@@ -135,6 +138,8 @@ internal sealed class WindowHost : IDisposable
         _disposed = true;
         _renderer?.Dispose();
         _renderer = null;
+        // The stream goes before the device it plays on.
+        _audio.Dispose();
         if (AudioReady) CloseAudioDevice();
         CloseWindow();
     }
