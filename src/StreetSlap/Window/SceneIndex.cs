@@ -24,6 +24,7 @@ internal sealed class SceneIndex : IDisposable
     public List<MeshRenderer> Renderers { get; } = new(512);
     public List<SkinnedMeshRenderer> Skinned { get; } = new(128);
     public List<ParticleSystem> Particles { get; } = new(64);
+    public List<LineRenderer> Lines { get; } = new(8);
     public List<Camera> Cameras { get; } = new(4);
     public List<Light> Lights { get; } = new(4);
 
@@ -57,6 +58,7 @@ internal sealed class SceneIndex : IDisposable
         Renderers.RemoveAll(static r => r.IsDestroyed);
         Skinned.RemoveAll(static r => r.IsDestroyed);
         Particles.RemoveAll(static p => p.IsDestroyed);
+        Lines.RemoveAll(static l => l.IsDestroyed);
         Cameras.RemoveAll(static c => c.IsDestroyed);
         Lights.RemoveAll(static l => l.IsDestroyed);
     }
@@ -68,6 +70,7 @@ internal sealed class SceneIndex : IDisposable
             case MeshRenderer r: Renderers.Add(r); break;
             case SkinnedMeshRenderer sk: Skinned.Add(sk); break;
             case ParticleSystem ps: Particles.Add(ps); break;
+            case LineRenderer line: Lines.Add(line); break;
             case Camera cam: Cameras.Add(cam); break;
             case Light l: Lights.Add(l); break;
         }
@@ -75,7 +78,7 @@ internal sealed class SceneIndex : IDisposable
 
     private void OnRemoved(Component c)
     {
-        if (c is MeshRenderer or SkinnedMeshRenderer or ParticleSystem or Camera or Light) _dirty = true;
+        if (c is MeshRenderer or SkinnedMeshRenderer or ParticleSystem or LineRenderer or Camera or Light) _dirty = true;
     }
 
     public void Dispose()

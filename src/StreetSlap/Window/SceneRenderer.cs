@@ -94,6 +94,7 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawOpaque();
             DrawShadows();
             DrawTranslucent();
+            DrawLines(now);
             DrawParticles(camera, now);
         }
 
