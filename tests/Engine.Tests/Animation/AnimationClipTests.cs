@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Animation;
+
+public sealed class AnimationClipTests : IDisposable
+{
+    private readonly EngineSession _s = EngineSession.Create();
+
+    public void Dispose() => _s.Dispose();
+
+    // The Hermite basis with tangents in value per second, written out independently of the curve.
+    private static float Hermite(Keyframe a, Keyframe b, float t)
+    {
+        float dt = b.Time - a.Time, s = (t - a.Time) / dt;
+        return (2 * s * s * s - 3 * s * s + 1) * a.Value + (s * s * s - 2 * s * s + s) * dt * a.OutTangent
+             + (-2 * s * s * s + 3 * s * s) * b.Value + (s * s * s - s * s) * dt * b.InTangent;
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.8f)]
+    [InlineData(1.5f)]
+    public void Sampling_between_keys_writes_the_hermite_value_and_leaves_unkeyed_channels(float t)
+    {
+        var k0 = new Keyframe(0f, 0f, 0f, 2f);
+        var k1 = new Keyframe(1f, 1f, 0.5f, -1f);
+        var k2 = new Keyframe(2f, -1f, 3f, 0f);
+        var clip = new AnimationClip("Lift")
+            .Key("LeftArm", AnimationChannel.PositionY, k0.Time, k0.Value, k0.InTangent, k0.OutTangent)
+            .Key("LeftArm", AnimationChannel.PositionY, k2.Time, k2.Value, k2.InTangent, k2.OutTangent)
+            .Key("LeftArm", AnimationChannel.PositionY, k1.Time, k1.Value, k1.InTangent, k1.OutTangent);
+        var rig = new AnimationRig(null);
+
+        clip.SampleAnimation(rig.Root, t);
+
+        float expected = t < 1f ? Hermite(k0, k1, t) : Hermite(k1, k2, t);
+        Assert.Equal(2f, clip.Length);
+        Assert.Equal(expected, rig.Left.LocalPosition.Y, 5);
+        Assert.Equal(AnimationRig.LeftRest.X, rig.Left.LocalPosition.X);
+        Assert.Equal(Quaternion.Identity, rig.Left.LocalRotation);
+        Assert.Equal(AnimationRig.RightRest, rig.Right.LocalPosition);
+    }
+
+    [Theory]
+    // Keys 0, 30, 90 at 0, 0.5, 1: the middle tangent is (90 − 0) / 1; the ends of a one-shot clip are flat.
+    [InlineData(0.25f, 9.375f)]
+    [InlineData(0.75f, 65.625f)]
+    [InlineData(0.5f, 30f)]
+    public void Builder_keys_get_catmull_rom_tangents(float t, float pitch)
+    {
+        var clip = new AnimationClip("Raise")
+            .Rotate("LeftArm", 0f, 0f, 0f, 0f)
+            .Rotate("LeftArm", 0.5f, 30f, 0f, 0f)
+            .Rotate("LeftArm", 1f, 90f, 0f, 0f);
+        var rig = new AnimationRig(null);
+
+        clip.SampleAnimation(rig.Root, t);
+
+        Assert.Equal(pitch, rig.LeftPitch, 3);
+        Assert.Equal(90f, clip.GetTrack("LeftArm")!.GetCurve(AnimationChannel.RotationX)![1].OutTangent);
+    }
+
+    [Fact]
+    public void A_seamless_loop_takes_the_slope_across_its_seam()
+    {
+        var clip = new AnimationClip("Swing", 1f, loop: true)
+            .Rotate("LeftArm", 0f, 0f, 0f, 0f).Rotate("LeftArm", 0.25f, 10f, 0f, 0f)
+            .Rotate("LeftArm", 0.75f, -10f, 0f, 0f).Rotate("LeftArm", 1f, 0f, 0f, 0f);
+        var curve = clip.GetTrack("LeftArm")!.GetCurve(AnimationChannel.RotationX)!;
+
+        Assert.Equal(40f, curve[0].OutTangent, 4); // (10 − (−10)) / 0.5
+        Assert.Equal(40f, curve[^1].InTangent, 4);
+
+        clip.Loop = false;
+        Assert.Equal(0f, clip.GetTrack("LeftArm")!.GetCurve(AnimationChannel.RotationX)![0].OutTangent);
+    }
+}
