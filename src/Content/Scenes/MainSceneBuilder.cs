@@ -49,6 +49,7 @@ public static class MainSceneBuilder
         camera.FogColor = Palette.Fog;
         camera.FogStart = 45f;
         camera.FogEnd = 170f;
+        cam.AddComponent<CamScript>().androidFogColor = Palette.Fog;
     }
 
     private static void BuildLight()

@@ -1,0 +1,80 @@
+/// <summary>
+/// The chase camera: follows the runner's body at a fixed offset (sideways motion damped), and on
+/// the bonus stage drifts to a raised three-quarter view. On the phone platform the far plane and
+/// fog are pulled in, which keeps the street's end hidden in the haze.
+/// </summary>
+public sealed class CamScript : Behaviour
+{
+    public static CamScript? Instance { get; private set; }
+
+    /// <summary>Camera position minus target position.</summary>
+    public Vector3 offset;
+    public bool adSize;
+    public Vector3 adSizeOffset = new(0f, 8.5f, -9.5f);
+    public float adSizeXAngle = 32f;
+    public Transform? target;
+    public float lerp = 0.25f;
+    public Vector3 bonusOffset;
+    public Vector3 bonusEuler = new(34f, -20f, 0f);
+    public bool normalAngle = true;
+    public Color androidFogColor = Color.FromHex("#CDEBFF");
+    public bool NewControl;
+
+    /// <summary>The screen shape (height over width) that gets its own framing.</summary>
+    public const float AdSizeAspect = 1.25f;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        NewControl = true;
+        lerp = 0.15f;
+        if (GCM.Android && GetComponent<Camera>() is { } cam)
+        {
+            cam.FarClip = 81f;
+            cam.FogEnabled = true;
+            cam.FogStart = 50f;
+            cam.FogEnd = 80f;
+            cam.FogColor = androidFogColor;
+            cam.Background = androidFogColor;
+        }
+    }
+
+    /// <summary>Starts following <paramref name="body"/>, the runner's main body (the runner calls this once when created).</summary>
+    public void Configure(Transform body)
+    {
+        float canvasHeightOverWidth = 1f / (CanvasScript.Instance?.RootAspect ?? Screen.Width / (float)Screen.Height);
+        target = body;
+        var o = Transform.Position - body.Position;
+        offset = o with { X = 0f };
+        if (canvasHeightOverWidth == AdSizeAspect)
+        {
+            adSize = true;
+            offset = adSizeOffset;
+            Transform.Position = body.Position + offset;
+            Transform.LocalEulerAngles = Transform.LocalEulerAngles with { X = adSizeXAngle };
+        }
+        bonusOffset = new Vector3(4.5f, 7f, -10f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!target.IsAlive()) return;
+        float k = Math.Clamp(lerp * GCM.sfm, 0f, 1f);
+        var t = target.Position;
+        if (normalAngle)
+        {
+            var aim = (NewControl ? t with { X = t.X / 1.5f } : t with { Y = t.Y / 1.5f }) + offset;
+            Transform.Position = Vector3.Lerp(Transform.Position, aim, k);
+            return;
+        }
+        Transform.Position = Vector3.Lerp(Transform.Position, t + offset, k);
+        Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, Rotations.Euler(bonusEuler), Math.Clamp(GCM.sfm * 0.033f, 0f, 1f)));
+        offset = Vector3.Lerp(offset, bonusOffset, Math.Clamp(GCM.sfm * 0.04f, 0f, 1f));
+    }
+}
