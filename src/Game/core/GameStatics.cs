@@ -11,6 +11,7 @@ public static class GameStatics
         GAManager.ResetStatics();
         OstrakSauce.Reset();
         AnalyticsService.Reset();
+        SoundManager.Reset();
         EventsJournal.Reset();
     }
 }
