@@ -10,7 +10,9 @@ public static class MainSceneBuilder
 {
     public static void Build()
     {
-        new GameObject("GCM").AddComponent<GCM>();
+        var gcm = new GameObject("GCM");
+        gcm.AddComponent<GCM>();
+        gcm.AddComponent<NavSurface>();
         new GameObject("EnvScript").AddComponent<EnvScript>();
         var level = new GameObject("LevelScript").AddComponent<LevelScript>();
         BuildCanvas();

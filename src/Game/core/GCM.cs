@@ -224,10 +224,20 @@ public sealed class GCM : Behaviour
     /// <summary>The steering factor for a screen of the given aspect (width over height).</summary>
     public static float ComputeXFix(float aspect) => MF.Truncate(aspect / ReferenceAspect, 3);
 
-    /// <summary>Waits for the street to be placed, builds the walkable data, then wakes the characters' agents.</summary>
+    /// <summary>
+    /// Waits for the street to be placed, builds the walkable data of the surface on this object,
+    /// then wakes the characters' agents (they listen to <see cref="NavigationReady"/>).
+    /// </summary>
     private IEnumerator NavigationSequence()
     {
         for (int i = 0; i < NMBufferCount; i++) yield return null;
+        var surface = GetComponent<NavSurface>();
+        if (surface != null)
+        {
+            // The street is the walkable ground; props beside it are not.
+            if (surface.Root == null && RoadCreator.Instance.IsAlive()) surface.Root = RoadCreator.Instance.Transform;
+            surface.BuildNavMesh();
+        }
         NavigationReady?.Invoke();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game.Tests.core;
@@ -177,6 +178,11 @@ public sealed class GCMTests : IDisposable
         _g.Step(6);
         // Start runs in the first frame; four frames of waiting follow.
         Assert.Equal(loaded + 5, readyAt);
+        var surface = GCM.Instance!.GetComponent<NavSurface>()!;
+        Assert.True(surface.IsBuilt);
+        var street = RoadCreator.Instance!.points[40];
+        Assert.True(surface.IsWalkable(street));
+        Assert.False(surface.IsWalkable(street + new Vector3(20f, 0f, 0f)));
     }
 
     [Theory]
