@@ -17,22 +17,15 @@ internal sealed partial class SceneRenderer
     {
         var lines = _index.Lines;
         if (lines.Count == 0) return;
-        var blended = _meshes.Get(_spriteMeshes[(int)ParticleSprite.Square], now);
-        var additive = _meshes.Get(_additiveSprites[(int)ParticleSprite.Square], now);
+        var blendedMesh = _spriteMeshes[(int)ParticleSprite.Square];
+        var additiveMesh = _additiveSprites[(int)ParticleSprite.Square];
         _lineEntries.Clear();
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             if (line.IsDestroyed || !line.Enabled || line.PositionCount < 2 || !line.GameObject.ActiveInHierarchy) continue;
-            var entry = line.Additive ? additive : blended;
-            if (entry.Chunks.Count == 0) continue;
+            if (Stage(line.Additive ? additiveMesh : blendedMesh, now, _lineEntries) is not { } entry) continue;
             var instances = entry.Instances;
-            if (instances.Frame != _frame)
-            {
-                instances.Frame = _frame;
-                instances.Clear();
-                _lineEntries.Add(entry);
-            }
             int segments = line.PositionCount - 1;
             for (int s = 0; s < segments; s++)
             {
@@ -64,7 +57,7 @@ internal sealed partial class SceneRenderer
         foreach (var entry in _lineEntries)
         {
             entry.Instances.Upload();
-            bool add = ReferenceEquals(entry, additive);
+            bool add = ReferenceEquals(entry, _meshes.Get(additiveMesh, now));
             if (add) Raylib.BeginBlendMode(BlendMode.Additive);
             _shader.Begin();
             DrawInstances(entry, 0, entry.Instances.Count);

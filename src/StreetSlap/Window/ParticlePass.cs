@@ -34,15 +34,8 @@ internal sealed partial class SceneRenderer
             var ps = systems[i];
             if (ps.IsDestroyed || !ps.Render.Enabled || ps.ParticleCount == 0 || !ps.GameObject.ActiveInHierarchy) continue;
             var mesh = (ps.Render.Additive ? _additiveSprites : _spriteMeshes)[(int)ps.Render.Sprite];
-            var entry = _meshes.Get(mesh, now);
-            if (entry.Chunks.Count == 0) continue;
+            if (Stage(mesh, now, ps.Render.Additive ? _additiveEntries : _particleEntries) is not { } entry) continue;
             var instances = entry.Instances;
-            if (instances.Frame != _frame)
-            {
-                instances.Frame = _frame;
-                instances.Clear();
-                (ps.Render.Additive ? _additiveEntries : _particleEntries).Add(entry);
-            }
             float stretch = ps.Render.VelocityStretch;
             foreach (ref readonly var p in ps.Particles)
             {

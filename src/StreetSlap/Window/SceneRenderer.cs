@@ -230,15 +230,8 @@ internal sealed partial class SceneRenderer : IDisposable
             if (r.BlobShadow) QueueShadow(bounds);
             if (!InView(bounds, out float depth)) continue;
 
-            var entry = _meshes.Get(mesh, now);
-            if (entry.Chunks.Count == 0) continue;
+            if (Stage(mesh, now, _active) is not { } entry) continue;
             var instances = entry.Instances;
-            if (instances.Frame != _frame)
-            {
-                instances.Frame = _frame;
-                instances.Clear();
-                _active.Add(entry);
-            }
             var material = r.Material ?? FallbackMaterial;
             if (material.Color.A < 0.999f) _translucent.Add(new TranslucentDraw(entry, r, world, depth, -1));
             else instances.Add(world, material.Color, material.Emission, material.Unlit, out _);
@@ -280,18 +273,29 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 var part = parts[b];
                 if (part == null || bones[b] == null) continue;
-                var entry = _meshes.Get(part, now);
-                if (entry.Chunks.Count == 0) continue;
-                var instances = entry.Instances;
-                if (instances.Frame != _frame)
-                {
-                    instances.Frame = _frame;
-                    instances.Clear();
-                    _active.Add(entry);
-                }
-                instances.Add(bones[b].LocalToWorldMatrix, material.Color, material.Emission, material.Unlit, out _);
+                if (Stage(part, now, _active) is not { } entry) continue;
+                entry.Instances.Add(bones[b].LocalToWorldMatrix, material.Color, material.Emission, material.Unlit, out _);
             }
         }
+    }
+
+    /// <summary>
+    /// The GPU entry of <paramref name="mesh"/> ready to take this frame's instances: on its first use
+    /// in the frame its instances are cleared and it joins <paramref name="drawList"/>. Null when the
+    /// mesh has nothing to draw.
+    /// </summary>
+    private GpuMeshCache.Entry? Stage(Engine.Mesh mesh, double now, List<GpuMeshCache.Entry> drawList)
+    {
+        var entry = _meshes.Get(mesh, now);
+        if (entry.Chunks.Count == 0) return null;
+        var instances = entry.Instances;
+        if (instances.Frame != _frame)
+        {
+            instances.Frame = _frame;
+            instances.Clear();
+            drawList.Add(entry);
+        }
+        return entry;
     }
 
     private void DrawOpaque()
