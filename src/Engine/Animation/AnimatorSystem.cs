@@ -7,9 +7,6 @@ namespace Engine;
 /// </summary>
 public sealed class AnimatorSystem : IFrameSystem
 {
-    private static Runtime? _cachedRuntime;
-    private static AnimatorSystem? _cachedSystem;
-
     private readonly Runtime _runtime;
     // Enabled animators; disabled ones leave a null until the end of the tick.
     private readonly List<Animator?> _animators = new(64);
@@ -18,25 +15,7 @@ public sealed class AnimatorSystem : IFrameSystem
     private AnimatorSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The animation system of the current runtime, installed on first use.</summary>
-    public static AnimatorSystem Current
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (!ReferenceEquals(runtime, _cachedRuntime))
-            {
-                var system = runtime.GetSystem<AnimatorSystem>();
-                if (system == null)
-                {
-                    system = new AnimatorSystem(runtime);
-                    runtime.AddSystem(FramePhase.Animation, system);
-                }
-                _cachedSystem = system;
-                _cachedRuntime = runtime;
-            }
-            return _cachedSystem!;
-        }
-    }
+    public static AnimatorSystem Current => Runtime.Current.GetOrAddSystem(FramePhase.Animation, static r => new AnimatorSystem(r));
 
     /// <summary>Animators currently enabled.</summary>
     public int Count

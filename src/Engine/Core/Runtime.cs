@@ -15,6 +15,8 @@ public interface IFrameSystem
 /// <summary>Where in the frame a system runs.</summary>
 public enum FramePhase
 {
+    /// <summary>Right after input is read, before the fixed steps (the UI's pointer events).</summary>
+    Input,
     /// <summary>Each physics step, before <c>FixedUpdate</c>.</summary>
     FixedStep,
     /// <summary>Each physics step, after <c>FixedUpdate</c> (trigger callbacks).</summary>
@@ -104,6 +106,31 @@ public sealed class Runtime
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
 
+    /// <summary>
+    /// The system of type <typeparamref name="T"/> on this runtime, created with <paramref name="create"/>
+    /// and added at <paramref name="phase"/> on first use. The last answer is cached per type, so the
+    /// frame-time lookups of a system cost a reference comparison.
+    /// </summary>
+    public T GetOrAddSystem<T>(FramePhase phase, Func<Runtime, T> create) where T : class, IFrameSystem
+    {
+        if (ReferenceEquals(SystemSlot<T>.Owner, this)) return SystemSlot<T>.System!;
+        var system = GetSystem<T>();
+        if (system == null)
+        {
+            system = create(this);
+            AddSystem(phase, system);
+        }
+        SystemSlot<T>.Owner = this;
+        SystemSlot<T>.System = system;
+        return system;
+    }
+
+    private static class SystemSlot<T> where T : class
+    {
+        public static Runtime? Owner;
+        public static T? System;
+    }
+
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
         foreach (var list in _systems.Values)
@@ -127,6 +154,7 @@ public sealed class Runtime
             Clock.FrameCount++;
             Clock.Advance(realDelta, realtime);
             Input.BeginFrame();
+            RunSystems(FramePhase.Input);
 
             RunPendingStarts();
             FixedSteps();

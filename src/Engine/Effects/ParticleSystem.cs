@@ -319,23 +319,10 @@ public sealed class ParticleSystem : Behaviour
 /// <summary>Advances every particle system of a runtime once per frame, after <c>LateUpdate</c>.</summary>
 internal sealed class ParticleSimulation : IFrameSystem
 {
-    private static Runtime? _cachedRuntime;
-    private static ParticleSimulation? _cached;
     private readonly List<ParticleSystem> _systems = new();
 
-    public static ParticleSimulation For(Runtime runtime)
-    {
-        if (ReferenceEquals(runtime, _cachedRuntime) && _cached != null) return _cached;
-        var sim = runtime.GetSystem<ParticleSimulation>();
-        if (sim == null)
-        {
-            sim = new ParticleSimulation();
-            runtime.AddSystem(FramePhase.Animation, sim);
-        }
-        _cachedRuntime = runtime;
-        _cached = sim;
-        return sim;
-    }
+    public static ParticleSimulation For(Runtime runtime) =>
+        runtime.GetOrAddSystem(FramePhase.Animation, static _ => new ParticleSimulation());
 
     public void Add(ParticleSystem ps) { if (!_systems.Contains(ps)) _systems.Add(ps); }
     public void Remove(ParticleSystem ps) => _systems.Remove(ps);

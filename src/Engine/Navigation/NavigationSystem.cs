@@ -28,9 +28,6 @@ internal sealed class NavigationSystem : IFrameSystem
     // Passes over the touching pairs when pushing overlaps apart; each pass sees the previous one's moves.
     private const int SeparationPasses = 4;
 
-    private static Runtime? _cachedRuntime;
-    private static NavigationSystem? _cachedSystem;
-
     private readonly Runtime _runtime;
     private readonly List<NavSurface> _surfaces = new(2);
     private readonly List<NavAgent> _agents = new(64);
@@ -45,25 +42,7 @@ internal sealed class NavigationSystem : IFrameSystem
     private NavigationSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The navigation system of the current runtime, installed on first use.</summary>
-    public static NavigationSystem Current
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (!ReferenceEquals(runtime, _cachedRuntime))
-            {
-                var system = runtime.GetSystem<NavigationSystem>();
-                if (system == null)
-                {
-                    system = new NavigationSystem(runtime);
-                    runtime.AddSystem(FramePhase.Tweens, system);
-                }
-                _cachedSystem = system;
-                _cachedRuntime = runtime;
-            }
-            return _cachedSystem!;
-        }
-    }
+    public static NavigationSystem Current => Runtime.Current.GetOrAddSystem(FramePhase.Tweens, static r => new NavigationSystem(r));
 
     public int AgentCount => _agents.Count;
 

@@ -8,9 +8,6 @@ namespace Engine;
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
-    private static Runtime? _cachedRuntime;
-    private static TweenSystem? _cachedSystem;
-
     private readonly Runtime _runtime;
     // Top-level tweens only; nested ones are driven by their sequence. Killed slots become null.
     private readonly List<TweenCore?> _running = new(64);
@@ -21,25 +18,7 @@ public sealed class TweenSystem : IFrameSystem
     private TweenSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The tween system of the current runtime, installed on first use.</summary>
-    public static TweenSystem Current
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (!ReferenceEquals(runtime, _cachedRuntime))
-            {
-                var system = runtime.GetSystem<TweenSystem>();
-                if (system == null)
-                {
-                    system = new TweenSystem(runtime);
-                    runtime.AddSystem(FramePhase.Tweens, system);
-                }
-                _cachedSystem = system;
-                _cachedRuntime = runtime;
-            }
-            return _cachedSystem!;
-        }
-    }
+    public static TweenSystem Current => Runtime.Current.GetOrAddSystem(FramePhase.Tweens, static r => new TweenSystem(r));
 
     /// <summary>Tweens alive and not nested in a sequence (paused ones included).</summary>
     public int ActiveCount
