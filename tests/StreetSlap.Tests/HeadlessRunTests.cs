@@ -44,7 +44,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         var objects = s.GetProperty("objects").EnumerateArray().ToList();
         var gcm = objects.Single(o => o.GetProperty("name").GetString() == "GCM");
-        Assert.Equal(new[] { "Transform", "GCM" }, gcm.GetProperty("components").EnumerateArray().Select(c => c.GetString()));
+        Assert.Equal(new[] { "Transform", "GCM", "NavSurface" }, gcm.GetProperty("components").EnumerateArray().Select(c => c.GetString()));
         Assert.Contains(objects, o => o.GetProperty("tag").GetString() == "MainCamera");
         Assert.Equal(3, gcm.GetProperty("position").GetArrayLength());
 
