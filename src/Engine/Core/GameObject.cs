@@ -17,10 +17,16 @@ public sealed class GameObject : EngineObject
     internal int RootIndex = -1;
     internal bool Awoken;
 
-    public GameObject(string name = "GameObject")
+    public GameObject(string name = "GameObject") : this(name, ui: false) { }
+
+    /// <summary>
+    /// Creates an object; with <paramref name="ui"/> its transform is a <see cref="RectTransform"/>,
+    /// which interface components (images, texts, buttons) need.
+    /// </summary>
+    public GameObject(string name, bool ui)
     {
         _name = name;
-        Transform = new Transform();
+        Transform = ui ? new RectTransform() : new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
         Runtime.Current.OnObjectCreated(this);
@@ -40,6 +46,9 @@ public sealed class GameObject : EngineObject
     public int Layer { get; set; }
 
     public Transform Transform { get; }
+
+    /// <summary>The transform as a UI rectangle, or null for an object made without <c>ui: true</c>.</summary>
+    public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -65,13 +74,15 @@ public sealed class GameObject : EngineObject
 
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+        if (!typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException($"{type.Name} cannot be added as a component.");
         return AttachNew((Component)Activator.CreateInstance(type)!);
     }
 
     private Component AttachNew(Component c)
     {
+        // An object has exactly one transform, made with it: UI objects come from new GameObject(name, ui: true).
+        if (c is Transform) throw new ArgumentException($"{c.GetType().Name} cannot be added as a component.");
         c.Attach(this);
         _components.Add(c);
         Runtime.Current.OnComponentAdded(c);

@@ -34,12 +34,13 @@ internal static class ObjectCloner
     private static GameObject CloneTree(GameObject src, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component)> pairs)
     {
-        var dst = new GameObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
+        var dst = new GameObject(src.Name, ui: src.Transform is RectTransform) { Tag = src.Tag, Layer = src.Layer };
         map[src] = dst;
         map[src.Transform] = dst.Transform;
         if (parent != null) dst.Transform.SetParent(parent, false);
         dst.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);
         dst.Transform.LocalScale = src.Transform.LocalScale;
+        if (src.Transform is RectTransform srcRect) ((RectTransform)dst.Transform).CopyPlacementFrom(srcRect);
         if (!src.ActiveSelf) dst.SetActive(false);
 
         foreach (var c in src.Components)

@@ -20,6 +20,7 @@ internal sealed class WindowHost : IDisposable
     private readonly DebugOverlay _overlay = new();
     private readonly AudioOutput _audio = new();
     private SceneRenderer? _renderer;
+    private UiRenderer? _ui;
     private Runtime? _rendererRuntime;
     private bool _disposed;
 
@@ -70,6 +71,7 @@ internal sealed class WindowHost : IDisposable
             _renderer = new SceneRenderer(runtime);
             _rendererRuntime = runtime;
         }
+        _ui ??= new UiRenderer();
         int? limit = options.Frames;
         if (limit is <= 0) return 0;
 
@@ -104,6 +106,7 @@ internal sealed class WindowHost : IDisposable
             int width = GetScreenWidth(), height = GetScreenHeight();
             BeginDrawing();
             _renderer.Draw(width, height, GetTime());
+            _ui.Draw(runtime, width, height);
             _overlay.Draw(_renderer, width);
             if (last && !string.IsNullOrEmpty(options.Screenshot)) WriteScreenshot(options.Screenshot);
             EndDrawing();
@@ -138,6 +141,8 @@ internal sealed class WindowHost : IDisposable
         _disposed = true;
         _renderer?.Dispose();
         _renderer = null;
+        _ui?.Dispose();
+        _ui = null;
         // The stream goes before the device it plays on.
         _audio.Dispose();
         if (AudioReady) CloseAudioDevice();

@@ -1,0 +1,98 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace StreetSlap;
+
+/// <summary>
+/// Draws distance-field glyphs: the edge is where the field crosses one half, smoothed over about a
+/// screen pixel (so text stays sharp at any scale), with an optional outline band outside it in its
+/// own colour. The fill colour comes per vertex; the outline is a uniform, set per text run.
+/// </summary>
+internal sealed unsafe class UiTextShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 outlineColor;
+        uniform float outlineEdge;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).r;
+            float w = max(fwidth(d) * 0.7, 0.004);
+            float fill = smoothstep(0.5 - w, 0.5 + w, d);
+            vec4 c;
+            if (outlineEdge < 0.495)
+            {
+                float outer = smoothstep(outlineEdge - w, outlineEdge + w, d);
+                c = mix(outlineColor, fragColor, fill);
+                c.a *= outer;
+            }
+            else c = vec4(fragColor.rgb, fragColor.a * fill);
+            finalColor = c * colDiffuse;
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _outlineColor, _outlineEdge;
+    private System.Numerics.Vector4 _color = new(-1f);
+    private float _edge = -1f;
+
+    public UiTextShader()
+    {
+        _shader = LoadShaderFromMemory(Vertex, Fragment);
+        IsValid = IsShaderValid(_shader);
+        _outlineColor = GetShaderLocation(_shader, "outlineColor");
+        _outlineEdge = GetShaderLocation(_shader, "outlineEdge");
+    }
+
+    public bool IsValid { get; }
+
+    public void Begin()
+    {
+        BeginShaderMode(_shader);
+        _edge = -1f;
+        _color = new System.Numerics.Vector4(-1f);
+    }
+
+    public void End() => EndShaderMode();
+
+    /// <summary>
+    /// Sets the outline for the glyphs that follow: <paramref name="edge"/> is the field value of its
+    /// outer edge (0.5 or more: none). Flushes what is batched first, since uniforms apply at once.
+    /// </summary>
+    public void SetOutline(System.Numerics.Vector4 color, float edge)
+    {
+        if (edge >= 0.495f) { edge = 0.5f; color = _color; }
+        if (edge == _edge && color == _color) return;
+        Rlgl.DrawRenderBatchActive();
+        _edge = edge;
+        _color = color;
+        SetShaderValue(_shader, _outlineEdge, edge, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _outlineColor, color, ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose()
+    {
+        if (IsValid) UnloadShader(_shader);
+    }
+}
