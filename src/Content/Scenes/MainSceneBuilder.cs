@@ -15,6 +15,7 @@ public static class MainSceneBuilder
         gcm.AddComponent<NavSurface>();
         new GameObject("EnvScript").AddComponent<EnvScript>();
         var level = new GameObject("LevelScript").AddComponent<LevelScript>();
+        level.playerPrefab = Characters.RunnerTemplate.Template;
         BuildCanvas();
         BuildCamera();
         BuildLight();

@@ -12,6 +12,7 @@ public static class GameStatics
         OstrakSauce.Reset();
         AnalyticsService.Reset();
         SoundManager.Reset();
+        PlayerScript.ResetStatics();
         EventsJournal.Reset();
     }
 }

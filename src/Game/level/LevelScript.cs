@@ -1,7 +1,7 @@
 /// <summary>
 /// The level builder: owns the level's running data (the placement cursor, the finish position,
 /// the street width) and builds the level when the scene starts. The crowds and sections are placed
-/// by the builder's later stages; today it fixes the finish and builds the street.
+/// by the builder's later stages; today it places the runner, fixes the finish and builds the street.
 /// </summary>
 public sealed class LevelScript : Behaviour
 {
@@ -19,6 +19,9 @@ public sealed class LevelScript : Behaviour
     /// <summary>z of the finish line.</summary>
     public float finishZ;
 
+    /// <summary>The runner's template, placed at the start when the level is built.</summary>
+    public Template? playerPrefab;
+
     public int totalPedCount;
     public int totalSlapCount;
 
@@ -27,6 +30,7 @@ public sealed class LevelScript : Behaviour
     protected override void Start()
     {
         z = 20f;
+        if (playerPrefab != null) Instantiate(playerPrefab, Vector3.Zero, Quaternion.Identity);
         finishZ = length;
         RoadCreator.Instance?.Make();
     }

@@ -40,6 +40,7 @@ public sealed class LoadingTests : IDisposable
     {
         _g.Engine.LoadScene(Content.GameContent.LoadingScene);
         _g.Engine.StepUntil(() => SceneManager.ActiveScene == Content.GameContent.MainScene, 120);
+        _g.Step(2); // the level places its runner when it starts
         int count = _g.Engine.Runtime.ObjectCount;
         for (int i = 0; i < 3; i++) _g.Reload();
         Assert.Equal(count, _g.Engine.Runtime.ObjectCount);

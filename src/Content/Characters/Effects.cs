@@ -1,0 +1,47 @@
+namespace Content.Characters;
+
+/// <summary>The effects characters carry: sprint smoke and speed trails.</summary>
+public static class Effects
+{
+    /// <summary>Puffs of white smoke kicked up behind the feet while sprinting.</summary>
+    public static void WhiteSmoke(ParticleSystem ps)
+    {
+        ps.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.3f);
+        ps.Transform.LocalRotation = Rotations.Euler(-20f, 180f, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMax(0.35f, 0.6f);
+        ps.Main.StartSpeed = new MinMax(0.5f, 1.5f);
+        ps.Main.StartSize = new MinMax(0.25f, 0.45f);
+        ps.Main.StartColorA = Color.White.WithAlpha(0.8f);
+        ps.Main.StartColorB = Color.FromHex("#E6EEF5").WithAlpha(0.6f);
+        ps.Main.SimulationSpace = ParticleSpace.World;
+        ps.Emission.RateOverTime = 25f;
+        ps.Shape.Shape = EmitShape.Cone;
+        ps.Shape.Angle = 35f;
+        ps.Shape.Radius = 0.2f;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = AnimationCurve.Linear(0f, 0.6f, 1f, 1.4f);
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Fade(Color.White, Color.White);
+        ps.Render.Sprite = ParticleSprite.SoftCircle;
+    }
+
+    /// <summary>Thin bright streaks flying back past the runner.</summary>
+    public static void SpeedTrails(ParticleSystem ps)
+    {
+        ps.Transform.LocalPosition = new Vector3(0f, 1.0f, 0.5f);
+        ps.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMax(0.15f, 0.3f);
+        ps.Main.StartSpeed = new MinMax(0.6f, 1f);
+        ps.Main.StartSize = new MinMax(0.6f, 1.2f);
+        ps.Main.StartColorA = Color.FromHex("#FFFFFF");
+        ps.Main.StartColorB = Color.FromHex("#BDE0FE");
+        ps.Emission.RateOverTime = 1f;
+        ps.Shape.Shape = EmitShape.Box;
+        ps.Shape.BoxSize = new Vector3(1.6f, 1.6f, 0.2f);
+        ps.Render.Sprite = ParticleSprite.Spark;
+        ps.Render.Additive = true;
+        ps.Render.VelocityStretch = 2f;
+    }
+}

@@ -1,0 +1,86 @@
+namespace Content.Characters;
+
+/// <summary>
+/// The runner as the level builder places him. Children, in order: 0 the effects holder (white
+/// smoke, speed trails), 1 the puppet (off until a death), 2 the hands, 3 the gloves, 4 the visible
+/// body (rig, skins, animator and the trigger used in the air). The root carries the contact
+/// trigger, a kinematic body so triggers report, and the controller.
+/// </summary>
+public static class RunnerTemplate
+{
+    /// <summary>The runner's skins by tag; skin "0" is his own look.</summary>
+    public static readonly (string Tag, BodyMesh Look)[] Skins =
+    {
+        ("0", Looks.Runner),
+        ("1", new BodyMesh { name = "RunnerRed", skin = Color.FromHex("#E0AC69"), hairStyle = HairStyle.Cap, hair = Color.FromHex("#EF233C"),
+            shirt = Color.FromHex("#EF233C"), pants = Color.FromHex("#2B2D42"), shoes = Color.FromHex("#FFFFFF"), accent = Color.FromHex("#FFFFFF") }),
+        ("2", new BodyMesh { name = "RunnerNinja", skin = Color.FromHex("#F6D3B3"), hairStyle = HairStyle.Long, hair = Color.FromHex("#FF9F1C"),
+            shirt = Color.FromHex("#FF9F1C"), pants = Color.FromHex("#1B1B2F"), shoes = Color.FromHex("#1B1B2F"), longSleeves = true }),
+    };
+
+    public static readonly Template Template = new("Runner", Build);
+
+    private static readonly Material Body = new("RunnerBody", Color.White);
+
+    private static GameObject Build()
+    {
+        var root = new GameObject("Runner") { Tag = "Player" };
+        var trigger = root.AddComponent<CapsuleCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.45f;
+        trigger.Height = 1.8f;
+        trigger.Center = new Vector3(0f, 0.9f, 0f);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+
+        var fx = Child(root, "PS");
+        var smoke = Child(fx, "WhiteSmoke").AddComponent<ParticleSystem>();
+        Effects.WhiteSmoke(smoke);
+        var trails = Child(fx, "Trails").AddComponent<ParticleSystem>();
+        Effects.SpeedTrails(trails);
+
+        var puppet = Child(root, "Puppet");
+        var hands = Child(root, "Hands");
+        var gloves = Child(root, "Gloves");
+        var main = Child(root, "Main");
+        var air = main.AddComponent<CapsuleCollider>();
+        air.IsTrigger = true;
+        air.Enabled = false;
+        air.Radius = 0.45f;
+        air.Height = 1.8f;
+        air.Center = new Vector3(0f, 0.9f, 0f);
+
+        var bones = HumanoidRig.Build(main.Transform);
+        var player = root.AddComponent<PlayerScript>();
+        player.player = true;
+        player.puppet = puppet;
+        player.hips = bones[(int)HumanBone.Hips];
+        player.headEnd = bones[(int)HumanBone.Head];
+        player.hands = new Transform?[] { bones[(int)HumanBone.LeftHand], bones[(int)HumanBone.RightHand] };
+        player.arms = new List<Transform> { bones[(int)HumanBone.LeftUpperArm], bones[(int)HumanBone.RightUpperArm] };
+        player.sprintPSs = new List<ParticleSystem> { smoke, trails };
+        foreach (var (tag, look) in Skins)
+        {
+            var skin = Child(main, "Skin" + tag);
+            skin.Tag = tag;
+            var smr = skin.AddComponent<SkinnedMeshRenderer>();
+            smr.SharedMesh = BodyMeshBuilder.Build(look);
+            smr.Material = Body;
+            smr.Bones = bones;
+            smr.RootBone = bones[(int)HumanBone.Hips];
+            player.skins.Add(smr);
+        }
+        player.smr = player.skins[0];
+        _ = hands;
+        _ = gloves;
+        return root;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+}

@@ -1,0 +1,441 @@
+using System.Collections;
+
+/// <summary>
+/// The runner: moves forward by himself along +z while the run is live, steered left and right by
+/// dragging; his speed eases toward a target made of the base speed, the sprint and the booster,
+/// jump and stumble terms. He jumps over ramps, dies, or crosses the finish line.
+/// Every per-frame step is scaled by the frame-rate factor, so a second covers the same ground at any
+/// frame rate. Slapping, hiding and the gang join through their own components.
+/// </summary>
+public class PlayerScript : RagdollBase
+{
+    public static PlayerScript? Instance { get; private set; }
+
+    /// <summary>The runner's transform, read by the camera, the screens and the characters.</summary>
+    public static Transform? t;
+
+    /// <summary>Raised when the runner dies.</summary>
+    public static event Action? OnPlayerDeath;
+
+    public event Action? OnEnterInTheBox;
+    public event Action? OnExitTheBox;
+
+    /// <summary>Base forward speed, world units per frame at 60 frames per second.</summary>
+    public float speed = 0.12f;
+    public bool holding;
+    public Vector2 startMouse, currentMouse;
+    public float startX;
+    public float turnAngle;
+    public float varSpeed;
+    public float[] restraint = { -3f, 3f };
+    public bool crossedLine;
+    /// <summary>Height profile of a jump over its normalised time, times <see cref="jumpHeight"/>.</summary>
+    public AnimationCurve jumpCurve = new(new Keyframe(0f, 0f, 0f, 1.2f), new Keyframe(0.5f, 0.3f), new Keyframe(1f, 0f, -1.2f, 0f));
+    public bool[] hitting = new bool[3];
+    public List<SkinnedMeshRenderer> skins = new();
+    public Transform?[] hands = new Transform?[2];
+    public GameObject? puppet;
+    public List<ParticleSystem> sprintPSs = new();
+    public Collider? triggerCol;
+    public float hitMaxDstDef = 1.35f, hitMaxDst = 1.35f;
+    public bool onBonus;
+    public Transform?[] gloves = new Transform?[2];
+    public ParticleVar? trails, whiteSmokes;
+    public bool feverOnce;
+    public float accExtra;
+    public Camera? mainCamera;
+    public List<Transform> arms = new();
+    public Transform? headEnd;
+    public float realExtraSpeed;
+    public Transform? psParent;
+    public bool onFever;
+    public float fire;
+    public bool revivedPlayer;
+    public AnimatorOverrideController? overrideController;
+    public float runAnimMult = 1f;
+    public float maxSlapDstX = 2f;
+    public float startWalkSpeedDiv = 1.75f;
+    public float jumpHeight = 7f;
+    public Collider? childTriggerCollider;
+    public Transform? hips;
+    public bool sprinting;
+    public float elapsed;
+    public bool startWalkOnce;
+    public bool accelerating;
+    public float accelElapsed;
+    public bool slowing;
+    public bool jumping;
+
+    private float _extraSpeedNormalized;
+
+    /// <summary>Speed the runner eases toward: base, sprint and the booster/jump/stumble term.</summary>
+    public float targetSpeed => speed + realExtraSpeed + accExtra;
+
+    /// <summary>True while the runner sits in a hiding box.</summary>
+    public bool IsHidden { get; set; }
+
+    /// <summary>Sprint amount 0..1; it also drives the sprint effects and, on the bonus stage, the run speed.</summary>
+    public float extraSpeedNormalized
+    {
+        get => _extraSpeedNormalized;
+        set
+        {
+            _extraSpeedNormalized = Math.Clamp(value, 0f, 1f);
+            realExtraSpeed = speed * _extraSpeedNormalized;
+            if (_extraSpeedNormalized <= 0f) return;
+            float n = onBonus ? _extraSpeedNormalized / (feverOnce ? 1f : 1.5f) : onFever ? 0.7f : 0.4f;
+            if (trails != null)
+            {
+                trails.emissionModule.RateOverTimeMultiplier = MF.Lerp(20f, 80f, n);
+                trails.mainModule.StartSpeedMultiplier = MF.Lerp(10f, 30f, n);
+                trails.mainModule.StartSizeMultiplier = MF.Lerp(0.04f, 0.12f, n);
+            }
+            if (whiteSmokes != null) whiteSmokes.mainModule.StartSizeMultiplier = MF.Lerp(0.6f, 1.6f, n);
+            if (onBonus && anim != null)
+            {
+                anim.SetFloat("fastRunMult", MF.Lerp(1f, 1.5f, n) + runAnimMult - 1f);
+                fire = _extraSpeedNormalized;
+                if (!RemoteConfigsLoader.ABTestRemoteConfig.TapEnding && _extraSpeedNormalized >= 0.99f && !feverOnce)
+                    feverOnce = true;
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        t = Transform;
+        if (Transform.ChildCount > 4)
+        {
+            puppetT = Transform.GetChild(1);
+            main = Transform.GetChild(4);
+        }
+        triggerCol = GetComponent<Collider>();
+        mainCamera = Camera.Main;
+        if (main != null)
+        {
+            childTriggerCollider = main.GetComponent<Collider>();
+            CamScript.Instance?.Configure(main);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) { Instance = null; t = null; }
+    }
+
+    protected override void Start()
+    {
+        if (sprintPSs.Count > 0) { whiteSmokes = new ParticleVar(sprintPSs[0]); psParent = sprintPSs[0].Transform.Parent; }
+        if (sprintPSs.Count > 1) trails = new ParticleVar(sprintPSs[1]);
+        if (anim?.Controller is AnimatorController controller)
+        {
+            overrideController = new AnimatorOverrideController(controller);
+            anim.Controller = overrideController;
+        }
+        puppet?.SetActive(false);
+        float w = LevelScript.Instance?.width ?? 7f;
+        restraint = new[] { -(w * 0.5f - 0.5f), w * 0.5f - 0.5f };
+        UpdateSkin();
+    }
+
+    protected override void Update()
+    {
+        if (IsHidden) return;
+        if (!dead)
+        {
+            if (GCM.Playing)
+            {
+                SteerAndMove();
+                if (LevelScript.Instance is { } level && Transform.Position.Z > level.finishZ && !crossedLine) CrossLine();
+            }
+            else if (revivedPlayer && Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began && !GamePhase.Complete)
+            {
+                CanvasScript.Instance?.StartGame();
+            }
+        }
+        TurnGloves();
+    }
+
+    // ----- steering and forward motion -----
+
+    private void SteerAndMove()
+    {
+        float sfm = GCM.sfm;
+        bool active = Input.TouchCount > 0 && Input.GetTouch(0).Phase != TouchPhase.Ended && Input.GetTouch(0).Phase != TouchPhase.Canceled;
+        bool clamped = false;
+        var pos = Transform.Position;
+        if (active)
+        {
+            var touch = Input.GetTouch(0).Position;
+            var p = new Vector2(touch.X / Screen.Width, touch.Y / Screen.Height);
+            if (!holding)
+            {
+                holding = true;
+                startMouse = p;
+                startX = pos.X;
+            }
+            currentMouse = p;
+            var d = (currentMouse - startMouse) * 13.5f * GCM.xFix;
+            float wanted = startX + d.X;
+            turnAngle = wanted - pos.X;
+            float x = MF.Lerp(pos.X, wanted, Math.Clamp(0.4f * sfm, 0f, 1f));
+            if (x <= restraint[0] || x >= restraint[1])
+            {
+                x = x <= restraint[0] ? restraint[0] : restraint[1];
+                // Restart the drag at the bound, so moving back leaves the edge at once.
+                startMouse = currentMouse;
+                startX = x;
+                clamped = true;
+            }
+            pos.X = x;
+        }
+        else
+        {
+            holding = false;
+        }
+        if (!active || clamped) turnAngle = MF.Lerp(turnAngle, 0f, Math.Clamp(0.2f * sfm, 0f, 1f));
+
+        varSpeed = MF.Lerp(varSpeed, targetSpeed, Math.Clamp(0.1f * sfm, 0f, 1f));
+        var f = Transform.Forward;
+        pos += new Vector3(0f, f.Y, f.Z) * varSpeed * sfm;
+        // Keep the feet on the street.
+        if (RoadHeight(pos, out float y)) pos.Y = y;
+        Transform.Position = pos;
+
+        UpdateRunAnim();
+        var body = main ?? Transform;
+        var aim = Rotations.Euler(0f, Math.Clamp(turnAngle * 30f, -60f, 60f), 0f);
+        body.LocalRotation = Quaternion.Slerp(body.LocalRotation, aim, Math.Clamp(0.3f * sfm, 0f, 1f));
+    }
+
+    private static bool RoadHeight(Vector3 pos, out float y)
+    {
+        y = 0f;
+        if (!Physics.Raycast(pos + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 6f, GCM.Instance?.defaultLayer ?? Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        y = hit.Point.Y;
+        return true;
+    }
+
+    /// <summary>Sets the animator's "vel" from the speed: standing, running, or sprinting.</summary>
+    public void UpdateRunAnim()
+    {
+        float vel = varSpeed < speed / 6f ? 0f : varSpeed <= speed + 0.01f ? 2f : 10f;
+        anim?.SetFloat("vel", vel);
+    }
+
+    /// <summary>True if the current state on <paramref name="layer"/> is <paramref name="st"/>, or the one being blended to.</summary>
+    public bool IsPlaying(string st, int layer)
+    {
+        if (anim == null || layer >= anim.LayerCount) return false;
+        return anim.GetCurrentStateInfo(layer).IsName(st) || (anim.IsInTransition(layer) && anim.GetNextStateInfo(layer).IsName(st));
+    }
+
+    /// <summary>Restarts the drag from where the finger is now (after a pause).</summary>
+    public void ResetInputPosition()
+    {
+        holding = false;
+    }
+
+    private void TurnGloves()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var g = gloves[i];
+            if (g == null) continue;
+            bool hook = IsPlaying(i == 0 ? "hookL" : "hookR", 3 + i);
+            float yaw = i == 0 ? (hook ? 180f : 100f) : (hook ? -180f : -100f);
+            var e = g.LocalEulerAngles;
+            var goal = Rotations.Euler(e.X, yaw, e.Z);
+            g.LocalRotation = Quaternion.Slerp(g.LocalRotation, goal, Math.Clamp(0.33f * GCM.sfm, 0f, 1f));
+        }
+    }
+
+    // ----- booster, stumble, jump -----
+
+    /// <summary>A booster: a 1.5 s burst of speed; another booster meanwhile only restarts the time.</summary>
+    public void Booster()
+    {
+        accelElapsed = 0f;
+        if (accelerating) return;
+        StartCoroutine(BoostRoutine());
+    }
+
+    private IEnumerator BoostRoutine()
+    {
+        accelerating = true;
+        anim?.SetBool("narutoRun", true);
+        accExtra = speed / 5f;
+        while (accelElapsed < 1.5f)
+        {
+            accelElapsed += Time.DeltaTime;
+            yield return null;
+        }
+        anim?.SetBool("narutoRun", false);
+        accExtra = 0f;
+        accelerating = false;
+    }
+
+    /// <summary>The stumble: slower for <paramref name="duration"/> seconds; ignored during a stumble or a fever.</summary>
+    public IEnumerator DoSlow(float duration)
+    {
+        if (slowing || onFever) yield break;
+        slowing = true;
+        anim?.SetTrigger("stumble");
+        accExtra = -0.25f * speed;
+        for (float e = 0f; e < duration; e += Time.DeltaTime)
+        {
+            anim?.SetFloat("fastRunMult", 0.6f);
+            yield return null;
+        }
+        accExtra = 0f;
+        while (IsPlaying("Stumble", 1))
+        {
+            anim?.SetFloat("fastRunMult", 0.6f);
+            yield return null;
+        }
+        anim?.SetFloat("fastRunMult", runAnimMult);
+        slowing = false;
+    }
+
+    /// <summary>The jump over a ramp: the body rises on the jump curve while the root stays on the street.</summary>
+    public void Jump()
+    {
+        if (jumping || dead) return;
+        StartCoroutine(JumpRoutine());
+    }
+
+    private IEnumerator JumpRoutine()
+    {
+        Haptics.Instance?.SuccessHaptic(true);
+        if (Handler != null) Handler.enabled = false;
+        if (triggerCol != null) triggerCol.Enabled = false;
+        jumping = true;
+        anim?.SetTrigger("jump");
+        accExtra = GCM.Instance is { bonusMode: true } ? speed / 2f : speed / 2.5f;
+        if (childTriggerCollider != null) childTriggerCollider.Enabled = true;
+        yield return null;
+
+        // Without a jump state to follow, the jump takes a fixed time.
+        const float fallbackLength = 0.8f;
+        float own = 0f;
+        while (true)
+        {
+            float tn;
+            if (IsPlaying("Jump", 2))
+            {
+                var info = anim!.IsInTransition(2) && anim.GetNextStateInfo(2).IsName("Jump") ? anim.GetNextStateInfo(2) : anim.GetCurrentStateInfo(2);
+                tn = info.NormalizedTime;
+            }
+            else if (anim == null || anim.LayerCount < 3)
+            {
+                own += Time.DeltaTime;
+                tn = own / fallbackLength;
+                if (tn >= 1f) break;
+            }
+            else break;
+
+            float h = jumpCurve.Evaluate(tn) * jumpHeight;
+            SetBodyHeight(h);
+            if (tn > 0.5f && main != null
+                && Physics.Raycast(main.Position + Vector3.UnitY, -Vector3.UnitY, out var hit, 2f, GCM.Instance?.defaultLayer ?? -1)
+                && hit.Collider != null && hit.Collider.CompareTag("rail"))
+            {
+                Transform.Position = Transform.Position with { Y = hit.Point.Y + 0.08f };
+                break;
+            }
+            yield return null;
+        }
+
+        if (childTriggerCollider != null) childTriggerCollider.Enabled = false;
+        accExtra = 0f;
+        SetBodyHeight(0f);
+        jumping = false;
+        if (Handler != null) Handler.enabled = true;
+        if (triggerCol != null) triggerCol.Enabled = true;
+        Haptics.Instance?.HapticVibrate(3);
+    }
+
+    private void SetBodyHeight(float h)
+    {
+        foreach (var tr in new[] { main, puppetT, psParent })
+            if (tr != null) tr.LocalPosition = tr.LocalPosition with { Y = h };
+    }
+
+    // ----- death and the finish -----
+
+    /// <summary>Kills the runner (ignored when dead already or in the air); the ragdoll goes limp with <paramref name="puppetKill"/>.</summary>
+    public void Die(bool puppetKill)
+    {
+        if (dead || jumping) return;
+        OnPlayerDeath?.Invoke();
+        dead = true;
+        if (puppetKill && puppet != null) puppet.SetActive(true);
+        else anim?.SetTrigger("die");
+
+        int streak = GCM.currentWinStreak;
+        var gcm = GCM.Instance;
+        var c = RemoteConfigsLoader.ABTestRemoteConfig;
+        bool video = OstrakSauce.IsRewardedVideoAvailable();
+        bool boss = gcm != null && gcm.bossMode;
+        // The revive and skip offers join with their screens; until then a death fails the level.
+        if ((boss && c.BossLevel && streak < 0 && video) || (c.BossLevelSkipFS && boss && streak < 0))
+            DeathOutcome = DeathOutcomes.SkipLevelCountdown;
+        else if (video && !revivedPlayer && GCM.cl >= 1)
+            DeathOutcome = DeathOutcomes.ReviveCountdown;
+        else
+            DeathOutcome = DeathOutcomes.Fail;
+        CanvasScript.Instance?.LateAppearance(false, 0.5f);
+
+        GCM.currentWinStreak = streak <= 0 ? streak - 1 : -1;
+    }
+
+    /// <summary>What followed the last death: the offers come with the revive screen.</summary>
+    public DeathOutcomes DeathOutcome { get; private set; } = DeathOutcomes.None;
+
+    public enum DeathOutcomes { None, Fail, ReviveCountdown, SkipLevelCountdown }
+
+    private void CrossLine()
+    {
+        crossedLine = true;
+        Haptics.Instance?.SuccessVibration(5);
+        int streak = GCM.currentWinStreak;
+        GCM.currentWinStreak = streak >= 0 ? streak + 1 : 1;
+        // The bonus stage takes over from here once it is built; until then the run ends at the line.
+        GCM.Playing = false;
+        anim?.SetTrigger("cel");
+        anim?.SetFloat("vel", 0f);
+        CanvasScript.Instance?.LateAppearance(true, 1.5f);
+    }
+
+    // ----- skins -----
+
+    /// <summary>Wears the stored skin (skin "0" is owned from the start).</summary>
+    public void UpdateSkin()
+    {
+        if (!Settings.HasKey("curSkin"))
+        {
+            Settings.SetString("curSkin", "0");
+            Settings.SetInt("unlockSkin0", 1);
+        }
+        TrySkin(Settings.GetString("curSkin", "0"));
+    }
+
+    /// <summary>Shows the skin <paramref name="id"/> without changing what is stored.</summary>
+    public void TrySkin(string id)
+    {
+        foreach (var s in skins) s.GameObject.SetActive(false);
+        foreach (var s in skins)
+            if (s.GameObject.Tag == id) s.GameObject.SetActive(true);
+    }
+
+    public void EnterInTheBox() => OnEnterInTheBox?.Invoke();
+    public void ExitTheBox() => OnExitTheBox?.Invoke();
+
+    public static void ResetStatics()
+    {
+        Instance = null;
+        t = null;
+        OnPlayerDeath = null;
+    }
+}
