@@ -69,6 +69,17 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Autoplay_plays_level_after_level_without_an_error()
+    {
+        var s = Run("--autoplay", "--frames", "6000");
+        Assert.True(s.GetProperty("gcm").GetProperty("cl").GetInt32() >= 2);
+        Assert.True(Setting(s, "startTime") >= 3);
+        var log = File.ReadAllText(Path.Combine(_dir, "D", "streetslap.log"));
+        Assert.DoesNotContain("Error", log);
+        Assert.DoesNotContain("Exception", log);
+    }
+
+    [Fact]
     public void A_damaged_store_is_set_aside_and_the_game_runs_on_defaults()
     {
         var data = Path.Combine(_dir, "D");

@@ -8,8 +8,10 @@ internal static class HeadlessHost
     public static int Run(EngineSession session, RunOptions options)
     {
         long frame = 0;
+        var bot = options.Autoplay ? new AutoplayBot() : null;
         while (!Application.QuitRequested && (options.Frames == null || frame < options.Frames))
         {
+            bot?.Drive(session.Runtime.Input);
             session.Step();
             frame++;
         }

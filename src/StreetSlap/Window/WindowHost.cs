@@ -75,6 +75,7 @@ internal sealed class WindowHost : IDisposable
         int? limit = options.Frames;
         if (limit is <= 0) return 0;
 
+        var bot = options.Autoplay ? new AutoplayBot() : null;
         _audio.Start();
         int appliedFps = int.MinValue;
         bool appliedVSync = false;
@@ -98,6 +99,7 @@ internal sealed class WindowHost : IDisposable
             if (IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
 
             _input.Feed(runtime.Input);
+            bot?.Drive(runtime.Input);
             runtime.Step(GetFrameTime(), GetTime());
             _audio.Update();
             frames++;
