@@ -358,8 +358,14 @@ public class PlayerScript : RagdollBase
 
     private void SetBodyHeight(float h)
     {
-        foreach (var tr in new[] { main, puppetT, psParent })
-            if (tr != null) tr.LocalPosition = tr.LocalPosition with { Y = h };
+        SetLocalHeight(main, h);
+        SetLocalHeight(puppetT, h);
+        SetLocalHeight(psParent, h);
+    }
+
+    private static void SetLocalHeight(Transform? tr, float h)
+    {
+        if (tr != null) tr.LocalPosition = tr.LocalPosition with { Y = h };
     }
 
     // ----- death and the finish -----
