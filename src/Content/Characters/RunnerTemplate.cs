@@ -3,8 +3,8 @@ namespace Content.Characters;
 /// <summary>
 /// The runner as the level builder places him. Children, in order: 0 the effects holder (white
 /// smoke, speed trails), 1 the puppet (off until a death), 2 the hands, 3 the gloves, 4 the visible
-/// body (rig, skins, animator and the trigger used in the air). The root carries the contact
-/// trigger, a kinematic body so triggers report, and the controller.
+/// body (rig, skins and the trigger used in the air). The root carries the contact trigger, a
+/// kinematic body so triggers report, the animator and the controller.
 /// </summary>
 public static class RunnerTemplate
 {
@@ -52,7 +52,11 @@ public static class RunnerTemplate
         air.Center = new Vector3(0f, 0.9f, 0f);
 
         var bones = HumanoidRig.Build(main.Transform);
+        // The animator sits with the controller, so clip events reach it; it finds the bones by name.
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = HumanControllers.Runner;
         var player = root.AddComponent<PlayerScript>();
+        player.anim = animator;
         player.player = true;
         player.puppet = puppet;
         player.hips = bones[(int)HumanBone.Hips];
