@@ -7,7 +7,9 @@ using Engine;
 /// </summary>
 public sealed class GeneralScript : Behaviour
 {
-    public static GeneralScript? Instance { get; private set; }
+    private static GeneralScript? _instance;
+
+    public static GeneralScript? Instance => _instance;
 
     public int laughIndex;
 
@@ -31,19 +33,13 @@ public sealed class GeneralScript : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(Transform.Root.GameObject);
+        Persistent.Claim(this, ref _instance);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
-    public static void ResetStatics() => Instance = null;
+    public static void ResetStatics() => _instance = null;
 }

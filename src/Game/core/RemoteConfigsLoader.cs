@@ -9,26 +9,21 @@ public sealed class RemoteConfigsLoader : Behaviour
     /// <summary>The switches in use; a default record until <see cref="InitializeABTest"/> runs.</summary>
     public static ABTestRemoteConfig ABTestRemoteConfig = new();
 
-    public static RemoteConfigsLoader? Instance { get; private set; }
+    private static RemoteConfigsLoader? _instance;
+
+    public static RemoteConfigsLoader? Instance => _instance;
 
     /// <summary>True once a loader exists.</summary>
     public static bool IsInitialized { get; private set; }
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        IsInitialized = true;
-        DontDestroyOnLoad(Transform.Root.GameObject);
+        if (Persistent.Claim(this, ref _instance)) IsInitialized = true;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) { Instance = null; IsInitialized = false; }
+        if (_instance == this) { _instance = null; IsInitialized = false; }
     }
 
     /// <summary>Takes the analytics service's record and sets every switch to the values the game ships with.</summary>
@@ -61,7 +56,7 @@ public sealed class RemoteConfigsLoader : Behaviour
     public static void Reset()
     {
         ABTestRemoteConfig = new ABTestRemoteConfig();
-        Instance = null;
+        _instance = null;
         IsInitialized = false;
     }
 }

@@ -9,17 +9,13 @@ public sealed class GAManager : Behaviour
 {
     public const string ExceptionEvent = "Exception";
 
-    public static GAManager? Instance { get; private set; }
+    private static GAManager? _instance;
+
+    public static GAManager? Instance => _instance;
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(Transform.Root.GameObject);
+        Persistent.Claim(this, ref _instance);
     }
 
     protected override void Start()
@@ -31,7 +27,7 @@ public sealed class GAManager : Behaviour
     protected override void OnDestroy()
     {
         Log.MessageReceived -= OnLogMessage;
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     private static void OnLogMessage(LogMessage message)
@@ -40,7 +36,7 @@ public sealed class GAManager : Behaviour
             AnalyticsService.NewDesignEvent(ExceptionEvent);
     }
 
-    public static void ResetStatics() => Instance = null;
+    public static void ResetStatics() => _instance = null;
 }
 
 /// <summary>The analytics service the game reports to: design events go to the events journal.</summary>
