@@ -1,0 +1,51 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Engine;
+
+/// <summary>
+/// Sits in front of the world's own broad-phase filter and drops the pairs a puppet must not feel:
+/// a part against its joint neighbours (parent, children, and parts hanging on the same parent,
+/// such as the two thighs), and a part against the other colliders of its own character (its
+/// trigger capsule, a hand trigger). Everything else goes on to the layer and trigger filter.
+/// </summary>
+internal sealed class RagdollCollisionFilter(IBroadPhaseFilter? inner) : IBroadPhaseFilter
+{
+    private readonly struct PartRef(RagdollPuppet puppet, int index)
+    {
+        public readonly RagdollPuppet Puppet = puppet;
+        public readonly int Index = index;
+    }
+
+    private readonly Dictionary<RigidBody, PartRef> _parts = new(64, ReferenceEqualityComparer.Instance);
+
+    /// <summary>The filter this one hands the remaining pairs to.</summary>
+    public IBroadPhaseFilter? Inner { get; } = inner;
+
+    /// <summary>Puppet bodies currently known.</summary>
+    public int Count => _parts.Count;
+
+    public void Add(RigidBody body, RagdollPuppet puppet, int index) => _parts[body] = new PartRef(puppet, index);
+
+    public void Remove(RigidBody body) => _parts.Remove(body);
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (_parts.Count > 0 && proxyA is RigidBodyShape a && proxyB is RigidBodyShape b)
+        {
+            bool hasA = _parts.TryGetValue(a.RigidBody, out var pa);
+            bool hasB = _parts.TryGetValue(b.RigidBody, out var pb);
+            if (hasA && hasB && ReferenceEquals(pa.Puppet, pb.Puppet))
+            {
+                if (pa.Puppet.IgnoresPair(pa.Index, pb.Index)) return false;
+            }
+            else
+            {
+                if (hasA && proxyB is IColliderShape cb && pa.Puppet.OwnsCollider(cb.Collider)) return false;
+                if (hasB && proxyA is IColliderShape ca && pb.Puppet.OwnsCollider(ca.Collider)) return false;
+            }
+        }
+        return Inner?.Filter(proxyA, proxyB) ?? true;
+    }
+}

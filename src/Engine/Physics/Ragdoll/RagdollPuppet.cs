@@ -1,0 +1,752 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>Whether a puppet's bodies are in the physics world.</summary>
+public enum RagdollMode
+{
+    /// <summary>No bodies: animation alone moves the bones and nothing can touch the limbs.</summary>
+    Inactive,
+    /// <summary>The bodies exist: kinematic ones following the bones while alive, dynamic ones once killed.</summary>
+    Active,
+}
+
+/// <summary>
+/// The ragdoll of a character: one <see cref="Rigidbody"/> per part of a <see cref="RagdollDescription"/>,
+/// joined to its parent part by limited joints. Put it on the character's root and call
+/// <see cref="Setup"/> once, with the rig in its rest pose.
+/// <para>
+/// While <see cref="RagdollMode.Inactive"/> (the default) the bodies are out of the world, so a crowd
+/// of living characters costs nothing but a note of each bone's pose per frame. <see cref="Activate"/>
+/// brings them in as kinematic bodies that follow the animated bones (limb triggers and contacts then
+/// work). <see cref="Kill"/> makes them dynamic: each body starts where its bone is, at the speed the
+/// bone had over the last frame, and from then on, after the animators, the bones take their bodies'
+/// poses and the root follows the hips. <see cref="SetAlive"/> hands the bones back to animation.
+/// </para>
+/// <para>
+/// The bodies live on a "Ragdoll" object under the root rather than under the bones, so an animator
+/// that keeps running never drags a limp body, while moving the character (as a fling does) carries
+/// its body along like any placed rigid body. Stop agents and controllers that move the root when the
+/// character dies. Parts do not collide with their joint neighbours nor with the character's own
+/// colliders (its trigger capsule); everything else is left to the layers of <see cref="BodyLayer"/>.
+/// </para>
+/// </summary>
+public sealed class RagdollPuppet : Behaviour
+{
+    /// <summary>Name of the object under the root that holds the part bodies.</summary>
+    public const string ContainerName = "Ragdoll";
+
+    /// <summary>Bones faster than this over the last frame were placed, not moved: the body starts still.</summary>
+    public const float MaxInheritedSpeed = 25f;
+
+    private const float MaxInheritedSpin = 40f;
+
+    // Stiffer than the solver's default, so a head pinned under the body does not keep turning past its limit.
+    private const float TwistSoftness = 0.0001f;
+
+    private RagdollDescription? _description;
+    private int _layer = -1;
+    private float _mass;
+
+    // The rig, found once by Setup. Arrays of scene objects are remapped when the character is cloned.
+    private GameObject? _container;
+    private Transform[] _bones = Array.Empty<Transform>();
+    private Rigidbody[] _bodies = Array.Empty<Rigidbody>();
+    private int[] _parents = Array.Empty<int>();
+    private ulong[] _ignore = Array.Empty<ulong>();
+    private Vector3[] _localPosition = Array.Empty<Vector3>();
+    private Quaternion[] _localRotation = Array.Empty<Quaternion>();
+    private Vector3[] _restBonePosition = Array.Empty<Vector3>();
+    private Quaternion[] _restBoneRotation = Array.Empty<Quaternion>();
+    private Vector3[] _restBodyPosition = Array.Empty<Vector3>();
+    private Quaternion[] _restBodyRotation = Array.Empty<Quaternion>();
+    private Transform[] _held = Array.Empty<Transform>();
+    private Vector3[] _heldPosition = Array.Empty<Vector3>();
+    private Quaternion[] _heldRotation = Array.Empty<Quaternion>();
+
+    // The bones' poses at the end of the last two frames (where each body would be).
+    private Vector3[] _previousPosition = Array.Empty<Vector3>();
+    private Quaternion[] _previousRotation = Array.Empty<Quaternion>();
+    private Vector3[] _currentPosition = Array.Empty<Vector3>();
+    private Quaternion[] _currentRotation = Array.Empty<Quaternion>();
+    private int _history;
+    private float _historyDelta;
+
+    // Scratch for the per-frame write, and the versions it left the bones at.
+    private Vector3[] _posePosition = Array.Empty<Vector3>();
+    private Quaternion[] _poseRotation = Array.Empty<Quaternion>();
+    private int[] _writtenVersions = Array.Empty<int>();
+    private bool _settled;
+
+    // Live state; a clone starts inactive and builds its own.
+    private RagdollMode _mode;
+    private bool _dead;
+    private RigidBody?[] _jitter = Array.Empty<RigidBody?>();
+    private List<Constraint> _constraints = new();
+    private List<Collider> _own = new();
+    private RagdollCollisionFilter? _filter;
+    private PhysicsSystem? _physics;
+    private Vector3 _rootOffset;
+    private float _rootFloor;
+    internal int SystemIndex = -1;
+
+    /// <summary>What the puppet was set up from (null before <see cref="Setup"/>).</summary>
+    public RagdollDescription? Description => _description;
+
+    /// <summary>Whether the bodies are in the world.</summary>
+    public RagdollMode Mode => _mode;
+
+    /// <summary>True between <see cref="Kill"/> and <see cref="SetAlive"/>: the bodies move the bones.</summary>
+    public bool IsDead => _dead;
+
+    /// <summary>Number of parts (bodies).</summary>
+    public int PartCount => _bodies.Length;
+
+    /// <summary>
+    /// The part bodies in the description's order: 0 is the root part (the hips), 1 the next one
+    /// (the chest of the humanoid), which effects and throws push. They exist while inactive too.
+    /// </summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    /// <summary>The bone part <paramref name="index"/> moves.</summary>
+    public Transform Bone(int index) => _bones[index];
+
+    /// <summary>The body of the named part, or null.</summary>
+    public Rigidbody? Body(string part)
+    {
+        int i = _description?.IndexOf(part) ?? -1;
+        return i >= 0 ? _bodies[i] : null;
+    }
+
+    /// <summary>Mass of the whole body in kilograms, shared out to the parts by their shares.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = float.IsFinite(value) && value > 0f ? value : _mass;
+            ApplyMasses();
+        }
+    }
+
+    /// <summary>Layer of the part bodies (the root's layer until set); pick one that meets the street, not the crowd's triggers.</summary>
+    public int BodyLayer
+    {
+        get => _layer >= 0 ? _layer : GameObject.Layer;
+        set
+        {
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+            _layer = value;
+            ApplyLayer();
+        }
+    }
+
+    /// <summary>
+    /// While limp, the root keeps over the hips so what follows the character (camera, distance checks)
+    /// follows its body. It moves sideways with them and never rises above where it stood when killed,
+    /// but goes down with a body that falls off an edge.
+    /// </summary>
+    public bool FollowRoot { get; set; } = true;
+
+    /// <summary>Joint constraints in the world (while dead).</summary>
+    internal int ConstraintCount => _constraints.Count;
+
+    /// <summary>The joint constraints, in the order of the parts they hold (for tests and debugging).</summary>
+    internal IReadOnlyList<Constraint> Constraints => _constraints;
+
+    // =====================================================================
+    // Set-up
+    // =====================================================================
+
+    /// <summary>
+    /// Finds the bones of <paramref name="description"/> below <paramref name="rig"/> (this object when
+    /// null: a character whose bones hang under a child, such as its visible body, names that child)
+    /// and makes a body for each part, out of the world until activated. The rig must be in its rest
+    /// pose: the joints' limits count from it.
+    /// </summary>
+    public void Setup(RagdollDescription description, Transform? rig = null)
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        description.Validate();
+        if (_mode != RagdollMode.Inactive || _dead) SetAlive(modeDisabled: true);
+        rig ??= Transform;
+
+        var parts = description.Parts;
+        int n = parts.Count;
+        var bones = new Transform[n];
+        var parents = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            bones[i] = rig.Find(parts[i].Bone)
+                ?? throw new InvalidOperationException($"Puppet part '{parts[i].Name}': no bone '{parts[i].Bone}' below '{rig.Name}'.");
+            parents[i] = parts[i].Parent == null ? -1 : description.IndexOf(parts[i].Parent!);
+        }
+
+        var held = new List<Transform>();
+        for (int i = 1; i < n; i++)
+        {
+            // The bones between a part and its parent part keep their pose while limp.
+            var parentBone = bones[parents[i]];
+            var t = bones[i].Parent;
+            while (t != parentBone)
+            {
+                if (t == null || t == rig)
+                    throw new InvalidOperationException($"Puppet part '{parts[i].Name}': its bone is not below the bone of '{parts[parents[i]].Name}'.");
+                if (!held.Contains(t)) held.Add(t);
+                t = t.Parent;
+            }
+        }
+        foreach (var path in description.HeldBones)
+        {
+            var t = rig.Find(path) ?? throw new InvalidOperationException($"Puppet: no held bone '{path}' below '{rig.Name}'.");
+            if (!held.Contains(t)) held.Add(t);
+        }
+
+        if (_container.IsAlive()) Destroy(_container);
+        var container = new GameObject(ContainerName) { Layer = BodyLayer };
+        container.Transform.SetParent(Transform, false);
+        container.SetActive(false);
+
+        var rootPosition = Transform.Position;
+        var inverseRoot = Quaternion.Inverse(Transform.Rotation);
+        _description = description;
+        _mass = description.Mass;
+        _container = container;
+        _bones = bones;
+        _parents = parents;
+        _bodies = new Rigidbody[n];
+        _ignore = new ulong[n];
+        _localPosition = new Vector3[n];
+        _localRotation = new Quaternion[n];
+        _restBonePosition = new Vector3[n];
+        _restBoneRotation = new Quaternion[n];
+        _restBodyPosition = new Vector3[n];
+        _restBodyRotation = new Quaternion[n];
+        _previousPosition = new Vector3[n];
+        _previousRotation = new Quaternion[n];
+        _currentPosition = new Vector3[n];
+        _currentRotation = new Quaternion[n];
+        _posePosition = new Vector3[n];
+        _poseRotation = new Quaternion[n];
+        _jitter = new RigidBody?[n];
+        _held = held.ToArray();
+        _heldPosition = new Vector3[_held.Length];
+        _heldRotation = new Quaternion[_held.Length];
+        _writtenVersions = new int[n + _held.Length + 1];
+        _history = 0;
+
+        for (int i = 0; i < n; i++)
+        {
+            var part = parts[i];
+            var bone = bones[i];
+            _localPosition[i] = part.Center;
+            _localRotation[i] = Quaternion.Normalize(part.Rotation);
+            _restBonePosition[i] = Vector3.Transform(bone.Position - rootPosition, inverseRoot);
+            _restBoneRotation[i] = Quaternion.Normalize(inverseRoot * bone.Rotation);
+            BonePose(i, out var bodyPosition, out var bodyRotation);
+            _restBodyPosition[i] = Vector3.Transform(bodyPosition - rootPosition, inverseRoot);
+            _restBodyRotation[i] = Quaternion.Normalize(inverseRoot * bodyRotation);
+            for (int j = 0; j < n; j++)
+            {
+                bool neighbours = parents[i] == j || parents[j] == i || (j != i && parents[i] >= 0 && parents[i] == parents[j]);
+                if (neighbours) _ignore[i] |= 1ul << j;
+            }
+
+            var go = new GameObject(ContainerName + " " + part.Name) { Layer = BodyLayer };
+            go.Transform.SetParent(container.Transform, false);
+            go.Transform.SetPositionAndRotation(bodyPosition, bodyRotation);
+            var rb = go.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+            rb.Drag = description.Drag;
+            rb.AngularDrag = description.AngularDrag;
+            switch (part.Shape)
+            {
+                case RagdollShape.Capsule:
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Radius = part.Size.X;
+                    capsule.Height = MathF.Max(part.Size.Y, 2f * part.Size.X);
+                    break;
+                case RagdollShape.Sphere:
+                    go.AddComponent<SphereCollider>().Radius = part.Size.X;
+                    break;
+                default:
+                    go.AddComponent<BoxCollider>().Size = part.Size;
+                    break;
+            }
+            _bodies[i] = rb;
+        }
+        ApplyMasses();
+    }
+
+    private void ApplyMasses()
+    {
+        if (_description == null) return;
+        float total = 0f;
+        foreach (var p in _description.Parts) total += p.MassShare;
+        for (int i = 0; i < _bodies.Length; i++)
+            if (_bodies[i].IsAlive()) _bodies[i].Mass = _mass * _description.Parts[i].MassShare / total;
+    }
+
+    private void ApplyLayer()
+    {
+        if (!_container.IsAlive()) return;
+        int layer = BodyLayer;
+        _container.Layer = layer;
+        foreach (var rb in _bodies)
+            if (rb.IsAlive()) rb.GameObject.Layer = layer;
+    }
+
+    // =====================================================================
+    // Modes
+    // =====================================================================
+
+    /// <summary>Brings the bodies into the world as kinematic bodies that follow the animated bones.</summary>
+    public void Activate()
+    {
+        if (!CanSimulate(nameof(Activate)) || _mode == RagdollMode.Active) return;
+        CreateBodies(kinematic: true);
+    }
+
+    /// <summary>
+    /// The character goes limp: the bodies become dynamic where the bones are, moving as the bones
+    /// moved over the last frame, and from now on they pose the bones.
+    /// </summary>
+    public void Kill()
+    {
+        if (!CanSimulate(nameof(Kill)) || _dead) return;
+        if (_mode == RagdollMode.Active)
+        {
+            for (int i = 0; i < _bodies.Length; i++) _bodies[i].IsKinematic = false;
+        }
+        else CreateBodies(kinematic: false);
+        if (_mode != RagdollMode.Active) return;
+        _dead = true;
+        GoLimp();
+        RagdollSystem.Current.LimpBegan(_physics!, this);
+    }
+
+    /// <summary>
+    /// Hands the bones back to animation: they stay where the body left them until something poses
+    /// them. With <paramref name="modeDisabled"/> the bodies leave the world (inactive); without it
+    /// they stay as kinematic bodies following the bones.
+    /// </summary>
+    public void SetAlive(bool modeDisabled = true)
+    {
+        EndLimp();
+        _history = 0;
+        if (modeDisabled) RemoveBodies();
+        else if (_mode == RagdollMode.Active)
+        {
+            for (int i = 0; i < _bodies.Length; i++)
+            {
+                _bodies[i].IsKinematic = true;
+                if (_jitter[i] is { IsValid: true } j) j.EnableCcd = false;
+            }
+        }
+        else Activate();
+    }
+
+    /// <summary>True when the parts <paramref name="a"/> and <paramref name="b"/> do not collide (joint neighbours).</summary>
+    internal bool IgnoresPair(int a, int b) => (_ignore[a] & (1ul << b)) != 0;
+
+    /// <summary>True for a collider of the character itself that is not a part (its trigger capsule).</summary>
+    internal bool OwnsCollider(Collider c)
+    {
+        var own = _own;
+        for (int i = 0; i < own.Count; i++)
+            if (ReferenceEquals(own[i], c)) return true;
+        return false;
+    }
+
+    private bool CanSimulate(string what)
+    {
+        if (_description == null || _bodies.Length == 0)
+        {
+            Log.Warning($"RagdollPuppet.{what} on '{Name}': the puppet is not set up.");
+            return false;
+        }
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"RagdollPuppet.{what} on '{Name}': the puppet is not active.");
+            return false;
+        }
+        return true;
+    }
+
+    private void CreateBodies(bool kinematic)
+    {
+        var physics = _physics = PhysicsSystem.Current;
+        var container = _container!;
+        container.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        for (int i = 0; i < _bodies.Length; i++)
+        {
+            BonePose(i, out var position, out var rotation);
+            var rb = _bodies[i];
+            rb.Transform.SetPositionAndRotation(position, rotation);
+            rb.IsKinematic = kinematic;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        container.SetActive(true);
+        _ = physics.World;
+        // The physics step notices newly active objects when it polls; the joints need the bodies now.
+        for (int i = 0; i < _bodies.Length; i++)
+            if (_bodies[i].State is { } s) physics.Registry.MarkDirty(s);
+        for (int i = 0; i < _bodies.Length; i++)
+        {
+            var j = physics.BodyOf(_bodies[i]);
+            if (j == null)
+            {
+                Log.Warning($"RagdollPuppet on '{Name}': part '{_description!.Parts[i].Name}' has no body.");
+                RemoveBodies();
+                return;
+            }
+            _jitter[i] = j;
+        }
+
+        _filter = RagdollSystem.Current.Filter(physics);
+        _own.Clear();
+        GameObject.GetComponentsInChildren(_own, includeInactive: true);
+        for (int i = _own.Count - 1; i >= 0; i--)
+            if (_own[i].Transform.IsChildOf(container.Transform)) _own.RemoveAt(i);
+        for (int i = 0; i < _jitter.Length; i++) _filter.Add(_jitter[i]!, this, i);
+        _mode = RagdollMode.Active;
+        _settled = false;
+    }
+
+    private void RemoveBodies()
+    {
+        if (_filter != null)
+        {
+            for (int i = 0; i < _jitter.Length; i++)
+                if (_jitter[i] is { } j) _filter.Remove(j);
+        }
+        Array.Clear(_jitter);
+        _own.Clear();
+        _mode = RagdollMode.Inactive;
+        if (!_container.IsAlive()) return;
+        _container.SetActive(false);
+        _container.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        var physics = _physics;
+        if (physics == null || !physics.HasWorld) return;
+        for (int i = 0; i < _bodies.Length; i++)
+            if (_bodies[i].IsAlive() && _bodies[i].State is { } s) physics.Registry.MarkDirty(s);
+        physics.Registry.Flush();
+    }
+
+    private void EndLimp()
+    {
+        RemoveJoints();
+        if (!_dead) return;
+        _dead = false;
+        if (_physics != null) RagdollSystem.Current.LimpEnded(_physics, this);
+    }
+
+    private void RemoveJoints()
+    {
+        if (_constraints.Count == 0) return;
+        var physics = _physics;
+        if (physics != null && physics.HasWorld)
+        {
+            var world = physics.World;
+            foreach (var c in _constraints)
+                if (c.IsValid) world.Remove(c);
+        }
+        _constraints.Clear();
+    }
+
+    // =====================================================================
+    // Going limp
+    // =====================================================================
+
+    private void GoLimp()
+    {
+        var physics = _physics!;
+        var world = physics.World;
+        var description = _description!;
+        int n = _bodies.Length;
+        var rootPosition = Transform.Position;
+        var rootRotation = Transform.Rotation;
+
+        // The joints' limits count from the rest pose: build them there, then put the bodies where the bones are.
+        for (int i = 0; i < n; i++)
+        {
+            var j = _jitter[i]!;
+            j.Position = (rootPosition + Vector3.Transform(_restBodyPosition[i], rootRotation)).ToJitter();
+            j.Orientation = Quaternion.Normalize(rootRotation * _restBodyRotation[i]).ToJitter();
+        }
+        for (int i = 1; i < n; i++) CreateJoint(world, description.Parts[i], i, rootPosition, rootRotation);
+
+        bool inherit = _history >= 2 && _historyDelta > 0f;
+        for (int i = 0; i < n && inherit; i++)
+            if (Vector3.DistanceSquared(_currentPosition[i], _previousPosition[i]) > Sq(MaxInheritedSpeed * _historyDelta)) inherit = false;
+
+        for (int i = 0; i < n; i++)
+        {
+            BonePose(i, out var position, out var rotation);
+            var j = _jitter[i]!;
+            j.Position = position.ToJitter();
+            j.Orientation = rotation.ToJitter();
+            j.Friction = description.Friction;
+            j.EnableCcd = description.ContinuousCollision;
+            var velocity = Vector3.Zero;
+            var spin = Vector3.Zero;
+            if (inherit)
+            {
+                velocity = (_currentPosition[i] - _previousPosition[i]) / _historyDelta;
+                spin = ClampLength(AngularVelocity(_previousRotation[i], _currentRotation[i], _historyDelta), MaxInheritedSpin);
+            }
+            j.Velocity = velocity.ToJitter();
+            j.AngularVelocity = spin.ToJitter();
+            j.SetActivationState(true);
+            var rb = _bodies[i];
+            rb.Transform.SetPositionAndRotation(position, rotation);
+            SyncBody(rb);
+        }
+
+        for (int k = 0; k < _held.Length; k++)
+        {
+            _heldPosition[k] = _held[k].LocalPosition;
+            _heldRotation[k] = _held[k].LocalRotation;
+        }
+        var hips = _jitter[0]!.Position.ToNumerics();
+        _rootOffset = hips - rootPosition;
+        _rootFloor = rootPosition.Y;
+        _settled = false;
+    }
+
+    private void CreateJoint(World world, RagdollPart part, int i, Vector3 rootPosition, Quaternion rootRotation)
+    {
+        var parent = _jitter[_parents[i]]!;
+        var child = _jitter[i]!;
+        var boneRotation = rootRotation * _restBoneRotation[i];
+        var anchor = (rootPosition + Vector3.Transform(_restBonePosition[i], rootRotation)).ToJitter();
+        var axis = Vector3.Normalize(Vector3.Transform(part.Axis, boneRotation)).ToJitter();
+        if (part.Joint == RagdollJoint.Hinge)
+        {
+            var hinge = new HingeJoint(world, parent, child, anchor, axis, AngularLimit.FromDegree(part.MinAngle, part.MaxAngle), JointDrive.None);
+            var constraints = hinge.Constraints;
+            for (int c = 0; c < constraints.Count; c++) _constraints.Add(constraints[c]);
+            return;
+        }
+        var ball = world.CreateConstraint<BallSocket>(parent, child);
+        ball.Initialize(anchor);
+        _constraints.Add(ball);
+        var coneAxis = Vector3.Normalize(Vector3.Transform(part.ConeCentre, boneRotation)).ToJitter();
+        var cone = world.CreateConstraint<ConeLimit>(parent, child);
+        cone.Initialize(coneAxis, axis, AngularLimit.FromDegree(0f, part.ConeAngle));
+        _constraints.Add(cone);
+        var twist = world.CreateConstraint<TwistAngle>(parent, child);
+        twist.Initialize(axis, axis, AngularLimit.FromDegree(part.TwistMin, part.TwistMax));
+        twist.Softness = TwistSoftness;
+        _constraints.Add(twist);
+    }
+
+    /// <summary>
+    /// Joint friction: before each physics step every joint loses part of the turning of its part
+    /// against its parent (equal and opposite, so the body's own spin is kept). Without it a limb
+    /// hanging against its cone keeps circling it for seconds.
+    /// </summary>
+    internal void DampJoints(float dt)
+    {
+        float rate = _description?.JointDamping ?? 0f;
+        if (!(rate > 0f) || !(dt > 0f)) return;
+        float share = 1f - MathF.Exp(-rate * dt);
+        for (int i = 1; i < _jitter.Length; i++)
+        {
+            var child = _jitter[i];
+            var parent = _jitter[_parents[i]];
+            if (child == null || parent == null || !child.IsActive) continue;
+            ref var c = ref child.Data;
+            ref var p = ref parent.Data;
+            var relative = c.AngularVelocity - p.AngularVelocity;
+            if (relative.LengthSquared() < 1e-8f) continue;
+            var inverse = c.InverseInertiaWorld + p.InverseInertiaWorld;
+            if (!JSymmetricMatrix.Inverse(inverse, out var mass)) continue;
+            var impulse = JVector.Transform(relative * share, mass);
+            c.AngularVelocity -= JVector.Transform(impulse, c.InverseInertiaWorld);
+            p.AngularVelocity += JVector.Transform(impulse, p.InverseInertiaWorld);
+        }
+    }
+
+    // =====================================================================
+    // Each frame, after the animators
+    // =====================================================================
+
+    internal void AfterAnimation(float dt)
+    {
+        if (_bodies.Length == 0) return;
+        if (_dead)
+        {
+            WriteBones();
+            return;
+        }
+        if (dt > 0f)
+        {
+            (_previousPosition, _currentPosition) = (_currentPosition, _previousPosition);
+            (_previousRotation, _currentRotation) = (_currentRotation, _previousRotation);
+            for (int i = 0; i < _bodies.Length; i++) BonePose(i, out _currentPosition[i], out _currentRotation[i]);
+            _historyDelta = dt;
+            if (_history < 2) _history++;
+        }
+        if (_mode == RagdollMode.Active)
+        {
+            // Kinematic bodies are driven to their transforms by the next physics step.
+            for (int i = 0; i < _bodies.Length; i++)
+            {
+                BonePose(i, out var position, out var rotation);
+                _bodies[i].Transform.SetPositionAndRotation(position, rotation);
+            }
+        }
+    }
+
+    /// <summary>Poses the bones from the bodies: the root part in world space, the rest through their parents.</summary>
+    private void WriteBones()
+    {
+        var physics = _physics;
+        if (physics == null || !physics.HasWorld) return;
+        int n = _bodies.Length;
+
+        // Game code that placed the character since the last step carries the body along, as the step would.
+        bool moved = false, asleep = true;
+        for (int i = 0; i < n; i++)
+        {
+            var pb = _bodies[i].State?.Body;
+            if (pb == null || _jitter[i] is not { IsValid: true } j) return;
+            if (pb.Transform.Version != pb.LastVersion)
+            {
+                pb.Teleport();
+                moved = true;
+            }
+            if (j.IsActive) asleep = false;
+        }
+        if (asleep && !moved && _settled && VersionsUnchanged()) return;
+
+        for (int i = 0; i < n; i++)
+        {
+            var j = _jitter[i]!;
+            _posePosition[i] = j.Position.ToNumerics();
+            _poseRotation[i] = j.Orientation.ToNumerics();
+        }
+
+        var root = Transform;
+        if (moved) _rootFloor = root.Position.Y;
+        if (FollowRoot)
+        {
+            var rootPosition = root.Position;
+            var hips = _posePosition[0];
+            var target = new Vector3(hips.X - _rootOffset.X, MathF.Min(_rootFloor, hips.Y), hips.Z - _rootOffset.Z);
+            if (Vector3.DistanceSquared(target, rootPosition) > 1e-10f)
+            {
+                // The bodies stay where the simulation has them: only the root moves.
+                var container = _container!.Transform;
+                var containerPosition = container.Position;
+                var containerRotation = container.Rotation;
+                root.Position = target;
+                container.SetPositionAndRotation(containerPosition, containerRotation);
+                for (int i = 0; i < n; i++) SyncBody(_bodies[i]);
+            }
+        }
+
+        for (int k = 0; k < _held.Length; k++) _held[k].SetLocalPositionAndRotation(_heldPosition[k], _heldRotation[k]);
+        for (int i = 0; i < n; i++)
+        {
+            var bone = _bones[i];
+            var rotation = Quaternion.Normalize(_poseRotation[i] * Quaternion.Conjugate(_localRotation[i]));
+            var scale = bone.LossyScale;
+            var position = _posePosition[i] - Vector3.Transform(_localPosition[i] * scale, rotation);
+            bone.SetPositionAndRotation(position, rotation);
+        }
+
+        _settled = asleep;
+        RecordVersions();
+    }
+
+    /// <summary>Notes that a body's transform and body agree, so the next step does not treat it as placed by hand.</summary>
+    private static void SyncBody(Rigidbody rb)
+    {
+        if (rb.State?.Body is not { } pb) return;
+        _ = pb.Transform.Position;
+        pb.LastVersion = pb.Transform.Version;
+    }
+
+    private void RecordVersions()
+    {
+        int k = 0;
+        for (int i = 0; i < _bones.Length; i++) { _ = _bones[i].Rotation; _writtenVersions[k++] = _bones[i].Version; }
+        for (int i = 0; i < _held.Length; i++) { _ = _held[i].Rotation; _writtenVersions[k++] = _held[i].Version; }
+        _ = Transform.Rotation;
+        _writtenVersions[k] = Transform.Version;
+    }
+
+    private bool VersionsUnchanged()
+    {
+        int k = 0;
+        for (int i = 0; i < _bones.Length; i++) if (_writtenVersions[k++] != _bones[i].Version) return false;
+        for (int i = 0; i < _held.Length; i++) if (_writtenVersions[k++] != _held[i].Version) return false;
+        return _writtenVersions[k] == Transform.Version;
+    }
+
+    /// <summary>Where part <paramref name="i"/>'s body belongs given its bone's current pose.</summary>
+    private void BonePose(int i, out Vector3 position, out Quaternion rotation)
+    {
+        var bone = _bones[i];
+        position = bone.TransformPoint(_localPosition[i]);
+        rotation = Quaternion.Normalize(bone.Rotation * _localRotation[i]);
+    }
+
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var dq = to * Quaternion.Conjugate(from);
+        if (dq.W < 0f) dq = Quaternion.Negate(dq);
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+        return axis * (angle / (sinHalf * dt));
+    }
+
+    private static Vector3 ClampLength(Vector3 v, float max)
+    {
+        float l = v.Length();
+        return l > max ? v * (max / l) : v;
+    }
+
+    private static float Sq(float x) => x * x;
+
+    // =====================================================================
+    // Lifecycle
+    // =====================================================================
+
+    protected internal override void OnEnable()
+    {
+        RagdollSystem.Current.Register(this);
+        if (_mode == RagdollMode.Inactive && _container.IsAlive() && _container.ActiveSelf) _container.SetActive(false);
+    }
+
+    protected internal override void OnDisable()
+    {
+        RagdollSystem.Current.Unregister(this);
+        // A character switched off (pooled) or destroyed comes back inactive.
+        EndLimp();
+        _history = 0;
+        if (_mode != RagdollMode.Inactive) RemoveBodies();
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        _mode = RagdollMode.Inactive;
+        _dead = false;
+        _history = 0;
+        _jitter = new RigidBody?[_bodies.Length];
+        _constraints = new List<Constraint>();
+        _own = new List<Collider>();
+        _filter = null;
+        _physics = null;
+        SystemIndex = -1;
+    }
+}

@@ -1,0 +1,351 @@
+using System.Numerics;
+using Engine;
+using static Engine.Tests.Physics.PhysicsScene;
+
+namespace Engine.Tests.Physics;
+
+public sealed class RagdollTests
+{
+    /// <summary>A small human rig (root at the feet, facing +z, left at −x) and its eleven-part puppet.</summary>
+    private static class Doll
+    {
+        private static readonly (string Name, string? Parent, Vector3 Offset)[] Rig =
+        {
+            ("Hips", null, new(0f, 0.95f, 0f)), ("Spine", "Hips", new(0f, 0.12f, 0f)), ("Chest", "Spine", new(0f, 0.2f, 0f)),
+            ("Neck", "Chest", new(0f, 0.27f, 0f)), ("Head", "Neck", new(0f, 0.09f, 0f)),
+            ("LArm", "Chest", new(-0.21f, 0.22f, 0f)), ("LForearm", "LArm", new(0f, -0.29f, 0f)),
+            ("RArm", "Chest", new(0.21f, 0.22f, 0f)), ("RForearm", "RArm", new(0f, -0.29f, 0f)),
+            ("LThigh", "Hips", new(-0.1f, -0.05f, 0f)), ("LShin", "LThigh", new(0f, -0.43f, 0f)),
+            ("RThigh", "Hips", new(0.1f, -0.05f, 0f)), ("RShin", "RThigh", new(0f, -0.43f, 0f)),
+        };
+
+        public static string PathOf(string bone)
+        {
+            foreach (var b in Rig)
+                if (b.Name == bone) return b.Parent == null ? bone : PathOf(b.Parent) + "/" + bone;
+            throw new ArgumentException(bone);
+        }
+
+        public static readonly RagdollDescription Description = new()
+        {
+            Parts = new[]
+            {
+                new RagdollPart { Name = "Hips", Bone = PathOf("Hips"), Shape = RagdollShape.Box, Size = new(0.28f, 0.22f, 0.2f), Center = new(0f, -0.01f, 0f), MassShare = 0.16f },
+                Ball("Chest", "Spine", "Hips", RagdollShape.Box, new(0.3f, 0.46f, 0.2f), new(0f, 0.21f, 0f), 0.28f, Vector3.UnitY, new(0f, 1f, 0.2f), 35f, 25f),
+                Ball("Head", "Head", "Chest", RagdollShape.Sphere, new(0.12f, 0f, 0f), new(0f, 0.11f, 0f), 0.07f, Vector3.UnitY, new(0f, 1f, 0.15f), 35f, HeadTwist),
+                Ball("LArm", "LArm", "Chest", RagdollShape.Capsule, new(0.05f, 0.29f, 0f), new(0f, -0.145f, 0f), 0.045f, -Vector3.UnitY, new(-1f, -1f, 1f), 95f, 60f),
+                Hinge("LForearm", "LArm", new(0.045f, 0.36f, 0f), 0.035f, -Vector3.UnitX),
+                Ball("RArm", "RArm", "Chest", RagdollShape.Capsule, new(0.05f, 0.29f, 0f), new(0f, -0.145f, 0f), 0.045f, -Vector3.UnitY, new(1f, -1f, 1f), 95f, 60f),
+                Hinge("RForearm", "RArm", new(0.045f, 0.36f, 0f), 0.035f, -Vector3.UnitX),
+                Ball("LThigh", "LThigh", "Hips", RagdollShape.Capsule, new(0.068f, 0.43f, 0f), new(0f, -0.215f, 0f), 0.1f, -Vector3.UnitY, new(-0.15f, -1f, 0.6f), 60f, 35f),
+                Hinge("LShin", "LThigh", new(0.06f, 0.47f, 0f), 0.065f, Vector3.UnitX),
+                Ball("RThigh", "RThigh", "Hips", RagdollShape.Capsule, new(0.068f, 0.43f, 0f), new(0f, -0.215f, 0f), 0.1f, -Vector3.UnitY, new(0.15f, -1f, 0.6f), 60f, 35f),
+                Hinge("RShin", "RThigh", new(0.06f, 0.47f, 0f), 0.065f, Vector3.UnitX),
+            },
+        };
+
+        public const float HeadTwist = 30f;
+
+        private static RagdollPart Ball(string name, string bone, string parent, RagdollShape shape, Vector3 size, Vector3 center, float share,
+            Vector3 axis, Vector3 cone, float coneAngle, float twist) => new()
+        {
+            Name = name, Bone = PathOf(bone), Parent = parent, Shape = shape, Size = size, Center = center, MassShare = share,
+            Joint = RagdollJoint.Ball, Axis = axis, ConeAxis = cone, ConeAngle = coneAngle, TwistMin = -twist, TwistMax = twist,
+        };
+
+        private static RagdollPart Hinge(string name, string parent, Vector3 size, float share, Vector3 axis) => new()
+        {
+            Name = name, Bone = PathOf(name), Parent = parent, Size = size, Center = new(0f, -size.Y / 2f, 0f), MassShare = share,
+            Joint = RagdollJoint.Hinge, Axis = axis, MinAngle = 5f, MaxAngle = 135f,
+        };
+
+        /// <summary>The doll standing at <paramref name="position"/>, with its own trigger capsule on the root.</summary>
+        public static RagdollPuppet Build(Vector3 position, float yaw = 0f)
+        {
+            var root = new GameObject("doll");
+            root.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            var bones = new Dictionary<string, Transform>();
+            foreach (var (name, parent, offset) in Rig)
+            {
+                var bone = new GameObject(name);
+                bone.Transform.SetParent(parent == null ? root.Transform : bones[parent], false);
+                bone.Transform.LocalPosition = offset;
+                bones[name] = bone.Transform;
+            }
+            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule.IsTrigger = true;
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+            root.AddComponent<TriggerLog>();
+            var puppet = root.AddComponent<RagdollPuppet>();
+            puppet.Setup(Description);
+            return puppet;
+        }
+    }
+
+    private static Transform BoneOf(RagdollPuppet p, string name) => p.Bone(p.Description!.IndexOf(name));
+
+    /// <summary>How far a lower limb is folded from the upper one, in degrees: 0 straight, positive bent the human way (shins back, forearms forward).</summary>
+    private static float Bend(RagdollPuppet p, string upper, string lower, bool foldsBack)
+    {
+        var r = Quaternion.Inverse(BoneOf(p, upper).Rotation) * BoneOf(p, lower).Rotation;
+        var d = Vector3.Transform(-Vector3.UnitY, r);
+        return MathF.Atan2(foldsBack ? -d.Z : d.Z, -d.Y) * 180f / MathF.PI;
+    }
+
+    /// <summary>The head's turn about the neck relative to the chest, in degrees.</summary>
+    private static float HeadTwist(RagdollPuppet p)
+    {
+        var r = Quaternion.Inverse(BoneOf(p, "Chest").Rotation) * BoneOf(p, "Head").Rotation;
+        if (r.W < 0f) r = Quaternion.Negate(r);
+        return 2f * MathF.Atan2(r.Y, r.W) * 180f / MathF.PI;
+    }
+
+    /// <summary>The lowest point of a part's shape.</summary>
+    private static float Bottom(RagdollPuppet p, int i)
+    {
+        var part = p.Description!.Parts[i];
+        var rb = p.Bodies[i];
+        if (part.Shape == RagdollShape.Sphere) return rb.Position.Y - part.Size.X;
+        if (part.Shape == RagdollShape.Capsule)
+        {
+            var axis = Vector3.Transform(Vector3.UnitY, rb.Rotation) * (part.Size.Y / 2f - part.Size.X);
+            return rb.Position.Y - MathF.Abs(axis.Y) - part.Size.X;
+        }
+        float lowest = float.MaxValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f) * part.Size;
+            lowest = MathF.Min(lowest, rb.Position.Y + Vector3.Transform(corner, rb.Rotation).Y);
+        }
+        return lowest;
+    }
+
+    [Theory]
+    [InlineData(0f, 40f)]
+    [InlineData(40f, 0f)]
+    [InlineData(-25f, -30f)]
+    public void A_killed_puppet_falls_and_comes_to_rest_on_the_floor(float pushX, float pushZ)
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        int bodiesAlive = s.Runtime.GetSystem<PhysicsSystem>()!.BodyCount;
+
+        p.Kill();
+        p.Bodies[1].AddForce(new Vector3(pushX, 0f, pushZ), ForceMode.Impulse);
+        s.Step(180);
+
+        Assert.Equal(bodiesAlive + 11, s.Runtime.GetSystem<PhysicsSystem>()!.BodyCount);
+        var hips = p.Bone(0).Position;
+        Assert.InRange(hips.Y, 0.05f, 0.4f);
+        // The root stays on the floor, under the hips.
+        var root = p.Transform.Position;
+        Assert.InRange(root.Y, -0.01f, 0.01f);
+        Assert.True(new Vector2(root.X - hips.X, root.Z - hips.Z).Length() < 0.1f, $"root at {root}, hips at {hips}");
+        for (int i = 0; i < p.PartCount; i++)
+        {
+            Assert.True(Bottom(p, i) > -0.04f, $"{p.Description!.Parts[i].Name} sank to {Bottom(p, i)}");
+            Assert.True(p.Bodies[i].Velocity.Length() < 0.1f, $"{p.Description.Parts[i].Name} still moves at {p.Bodies[i].Velocity}");
+            Assert.True(p.Bodies[i].AngularVelocity.Length() < 0.3f, $"{p.Description.Parts[i].Name} still turns at {p.Bodies[i].AngularVelocity}");
+            // The bone sits where its body is.
+            var part = p.Description.Parts[i];
+            Assert.True(Vector3.Distance(p.Bone(i).TransformPoint(part.Center), p.Bodies[i].Position) < 1e-3f);
+        }
+        // The character's own trigger capsule does not feel its limbs.
+        Assert.DoesNotContain(p.GetComponent<TriggerLog>()!.Calls, c => c.Contains(RagdollPuppet.ContainerName));
+    }
+
+    [Theory]
+    [InlineData(0f, 60f)]
+    [InlineData(90f, -60f)]
+    [InlineData(180f, 40f)]
+    [InlineData(270f, 80f)]
+    [InlineData(45f, -30f)]
+    [InlineData(135f, 0f)]
+    public void Limbs_stay_within_their_limits_while_falling(float yawDegrees, float push)
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero, yawDegrees * MathF.PI / 180f);
+        s.Step(2);
+        p.Kill();
+        p.Bodies[2].AddForce(new Vector3(push, 0f, push * 0.5f) * 0.3f, ForceMode.Impulse);
+        p.Bodies[1].AddForce(new Vector3(push, 20f, -push * 0.5f), ForceMode.Impulse);
+
+        float minBend = float.MaxValue, maxBend = float.MinValue, maxTwist = 0f;
+        for (int f = 0; f < 120; f++)
+        {
+            s.Step();
+            foreach (var (upper, lower, back) in new[] { ("LThigh", "LShin", true), ("RThigh", "RShin", true), ("LArm", "LForearm", false), ("RArm", "RForearm", false) })
+            {
+                float bend = Bend(p, upper, lower, back);
+                minBend = MathF.Min(minBend, bend);
+                maxBend = MathF.Max(maxBend, bend);
+            }
+            maxTwist = MathF.Max(maxTwist, MathF.Abs(HeadTwist(p)));
+        }
+
+        Assert.InRange(minBend, 0f, 150f);
+        Assert.InRange(maxBend, 0f, 150f);
+        // A hard landing may push a joint a few degrees past its limit before it pushes back.
+        Assert.InRange(maxTwist, 0f, Doll.HeadTwist + 8f);
+    }
+
+    [Fact]
+    public void A_puppet_killed_while_running_keeps_going_forward()
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(new Vector3(0f, 0f, -3f));
+        for (int f = 0; f < 10; f++)
+        {
+            p.Transform.Position += new Vector3(0f, 0f, 5f / 60f);
+            s.Step();
+        }
+        float startZ = p.Bone(0).Position.Z;
+
+        p.Kill();
+        Assert.InRange(p.Bodies[0].Velocity.Z, 4.5f, 5.5f);
+        s.Step(30);
+
+        Assert.True(p.Bone(0).Position.Z - startZ > 1f, $"travelled {p.Bone(0).Position.Z - startZ}");
+    }
+
+    [Fact]
+    public void Set_alive_hands_the_bones_back_to_animation()
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        int bodiesAlive = s.Runtime.GetSystem<PhysicsSystem>()!.BodyCount;
+        p.Kill();
+        p.Bodies[1].AddForce(new Vector3(30f, 0f, 0f), ForceMode.Impulse);
+        s.Step(30);
+
+        p.SetAlive(modeDisabled: true);
+        var shin = BoneOf(p, "LShin");
+        var pose = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        shin.LocalRotation = pose;
+        var hips = p.Bone(0);
+        hips.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        s.Step(10);
+
+        Assert.Equal(RagdollMode.Inactive, p.Mode);
+        Assert.False(p.IsDead);
+        Assert.Equal(0, p.ConstraintCount);
+        Assert.Equal(bodiesAlive, s.Runtime.GetSystem<PhysicsSystem>()!.BodyCount);
+        Assert.True(MathF.Abs(Quaternion.Dot(shin.LocalRotation, pose)) > 0.99999f);
+        Assert.Equal(new Vector3(0f, 0.95f, 0f), hips.LocalPosition);
+    }
+
+    [Fact]
+    public void An_impulse_on_the_chest_throws_the_body_that_way()
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        p.Kill();
+        var chest = p.Bodies[1];
+        chest.AddForce(new Vector3(12f, 0f, 0f) * chest.Mass, ForceMode.Impulse);
+        s.Step(40);
+
+        var hips = p.Bone(0).Position;
+        Assert.True(hips.X > 1f, $"hips at {hips}");
+        Assert.InRange(hips.Z, -0.5f, 0.5f);
+        Assert.InRange(p.Transform.Position.X, hips.X - 0.1f, hips.X + 0.1f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_limp_puppet_allocates_nothing_per_frame(bool tumbling)
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        // Tumbling without gravity keeps every body moving; on the floor it settles after its first contacts.
+        if (tumbling) Engine.Physics.Gravity = Vector3.Zero;
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        p.Kill();
+        p.Bodies[1].AddForce(new Vector3(20f, 10f, 10f), ForceMode.Impulse);
+        p.Bodies[2].AddForce(new Vector3(-5f, 0f, 2f), ForceMode.Impulse);
+        s.Step(tumbling ? 10 : 120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Step(90);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(p.Bodies[0].Velocity.Length() > 0.1f == tumbling);
+    }
+
+    [Fact]
+    public void An_activated_puppet_follows_the_animated_bones_with_kinematic_bodies()
+    {
+        using var s = EngineSession.Create();
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        p.Activate();
+        var shin = BoneOf(p, "LShin");
+        shin.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        s.Step(3);
+
+        int i = p.Description!.IndexOf("LShin");
+        Assert.Equal(RagdollMode.Active, p.Mode);
+        Assert.True(p.Bodies[i].IsKinematic);
+        Assert.True(Vector3.Distance(shin.TransformPoint(p.Description.Parts[i].Center), p.Bodies[i].Position) < 1e-3f);
+        Assert.True(MathF.Abs(Quaternion.Dot(shin.Rotation, p.Bodies[i].Rotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_cloned_character_has_a_puppet_of_its_own()
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        var copy = EngineObject.Instantiate(p.GameObject, new Vector3(3f, 0f, 0f), Quaternion.Identity).GetComponent<RagdollPuppet>()!;
+        s.Step(2);
+
+        copy.Kill();
+        copy.Bodies[1].AddForce(new Vector3(30f, 0f, 0f), ForceMode.Impulse);
+        s.Step(30);
+
+        Assert.False(p.IsDead);
+        Assert.All(copy.Bodies, b => Assert.DoesNotContain(b, p.Bodies));
+        Assert.Equal(new Vector3(0f, 0.95f, 0f), p.Bone(0).Position);
+        Assert.True(copy.Bone(0).Position.X > 3.2f && copy.Bone(0).Position.Y < 0.6f, $"copy's hips at {copy.Bone(0).Position}");
+    }
+
+    [Fact]
+    public void Moving_the_character_carries_its_limp_body_along()
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        p.Kill();
+        p.Bodies[1].AddForce(new Vector3(0f, 0f, 30f), ForceMode.Impulse);
+        s.Step(120);
+        var hips = p.Bone(0).Position;
+
+        // A fling shoves the root a little each frame.
+        for (int f = 0; f < 10; f++)
+        {
+            p.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            s.Step();
+        }
+        s.Step(30);
+
+        Assert.InRange(p.Bone(0).Position.X - hips.X, 0.9f, 1.1f);
+        Assert.InRange(p.Bone(0).Position.Z - hips.Z, -0.1f, 0.1f);
+        Assert.InRange(p.Transform.Position.X, p.Bone(0).Position.X - 0.1f, p.Bone(0).Position.X + 0.1f);
+        Assert.All(p.Bodies, b => Assert.True(b.Velocity.Length() < 0.5f, $"moving at {b.Velocity}"));
+    }
+}
