@@ -103,6 +103,7 @@ public static class Program
     /// <summary>Development cheats write the saved counters before the first scene load.</summary>
     private static void ApplyCheats(RunOptions options)
     {
+        DevTools.Enabled = options.Dev;
         if (options.Level is { } level) GCM.cl = level;
         if (options.Coins is { } coins) Settings.SetInt(GCM.CoinKey, coins);
     }

@@ -76,6 +76,9 @@ public static class RunnerTemplate
             player.skins.Add(smr);
         }
         player.smr = player.skins[0];
+        var ragdoll = HumanoidPuppet.AddTo(root, main.Transform);
+        player.ragdoll = ragdoll;
+        player.mainRigidBodies = ragdoll.Bodies.ToArray<Rigidbody?>();
         _ = hands;
         _ = gloves;
         return root;

@@ -35,6 +35,8 @@ public class PlayerScript : RagdollBase
     public List<SkinnedMeshRenderer> skins = new();
     public Transform?[] hands = new Transform?[2];
     public GameObject? puppet;
+    /// <summary>The jointed body that goes limp when the runner is killed.</summary>
+    public RagdollPuppet? ragdoll;
     public List<ParticleSystem> sprintPSs = new();
     public Collider? triggerCol;
     public float hitMaxDstDef = 1.35f, hitMaxDst = 1.35f;
@@ -146,6 +148,12 @@ public class PlayerScript : RagdollBase
         {
             if (GCM.Playing)
             {
+                if (DevTools.Enabled && Input.GetKeyDown(DevTools.KillRunner))
+                {
+                    Die(true);
+                    PuppetFlyTranslator(Vector3.Normalize(new Vector3(0.4f, 0.5f, -1f)), 0.5f, 0.1f);
+                    return;
+                }
                 SteerAndMove();
                 if (LevelScript.Instance is { } level && Transform.Position.Z > level.finishZ && !crossedLine) CrossLine();
             }
@@ -376,7 +384,11 @@ public class PlayerScript : RagdollBase
         if (dead || jumping) return;
         OnPlayerDeath?.Invoke();
         dead = true;
-        if (puppetKill && puppet != null) puppet.SetActive(true);
+        if (puppetKill && ragdoll != null)
+        {
+            ragdoll.Activate();
+            ragdoll.Kill();
+        }
         else anim?.SetTrigger("die");
 
         int streak = GCM.currentWinStreak;

@@ -110,6 +110,30 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal(level, GCM.cl);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_kill_key_works_only_in_development_runs(bool dev)
+    {
+        var runner = StartRun();
+        DevTools.Enabled = dev;
+        try
+        {
+            _g.Engine.Runtime.Input.ScriptKey(Key.K);
+            _g.Step(2);
+            Assert.Equal(dev, runner.dead);
+            if (!dev) return;
+            Assert.True(runner.ragdoll!.IsDead);
+            var hips = runner.hips!.Position;
+            _g.Step(180);
+            // The body fell onto the street behind where he stood, not through it.
+            Assert.True(runner.hips.Position.Y < hips.Y);
+            Assert.True(runner.hips.Position.Y > -1.5f);
+            Assert.True(GamePhase.Fail);
+        }
+        finally { DevTools.Enabled = false; }
+    }
+
     [Fact]
     public void No_death_during_a_jump_and_a_second_booster_only_restarts_the_boost()
     {
