@@ -157,7 +157,7 @@ internal sealed class PropertyTween : TweenCore
             case Motion.Lerp:
                 if (_relative) _to = _from + _value;
                 else if (_channel is Channel.Euler or Channel.LocalEuler)
-                    _to = _from + new Vector4(DeltaAngle(_from.X, _value.X), DeltaAngle(_from.Y, _value.Y), DeltaAngle(_from.Z, _value.Z), 0f);
+                    _to = _from + new Vector4(Mathf.DeltaAngle(_from.X, _value.X), Mathf.DeltaAngle(_from.Y, _value.Y), Mathf.DeltaAngle(_from.Z, _value.Z), 0f);
                 else _to = _value;
                 break;
             case Motion.Shake:
@@ -320,14 +320,6 @@ internal sealed class PropertyTween : TweenCore
     }
 
     // ----- helpers -----
-
-    private static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        else if (d < -180f) d += 360f;
-        return d;
-    }
 
     internal static Vector4 ToVector(Vector3 v) => new(v, 0f);
     internal static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
