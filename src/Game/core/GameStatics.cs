@@ -13,6 +13,8 @@ public static class GameStatics
         AnalyticsService.Reset();
         SoundManager.Reset();
         PlayerScript.ResetStatics();
+        PedestrianScript.ResetStatics();
+        FX.ResetStatics();
         EventsJournal.Reset();
     }
 }

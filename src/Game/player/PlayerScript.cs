@@ -7,7 +7,7 @@ using System.Collections;
 /// Every per-frame step is scaled by the frame-rate factor, so a second covers the same ground at any
 /// frame rate. Slapping, hiding and the gang join through their own components.
 /// </summary>
-public class PlayerScript : RagdollBase
+public partial class PlayerScript : RagdollBase
 {
     public static PlayerScript? Instance { get; private set; }
 

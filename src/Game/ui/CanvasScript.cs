@@ -14,6 +14,9 @@ public sealed class CanvasScript : Behaviour
     public GameObject? Complete;
     public GameObject? Fail;
 
+    /// <summary>The slap meter's fill on the in-game screen.</summary>
+    public Image? fireFill;
+
     /// <summary>The balance the coin counter shows.</summary>
     public int ShownCoinBalance { get; private set; }
 
