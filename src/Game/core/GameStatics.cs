@@ -15,6 +15,8 @@ public static class GameStatics
         PlayerScript.ResetStatics();
         PedestrianScript.ResetStatics();
         FX.ResetStatics();
+        PlusPointScript.ResetStatics();
+        VIZOManager.ResetStatics();
         EventsJournal.Reset();
     }
 }

@@ -22,6 +22,16 @@ public sealed class LevelScript : Behaviour
     /// <summary>The runner's template, placed at the start when the level is built.</summary>
     public Template? playerPrefab;
 
+    public Template? pedestrianPrefab, finishPedestrianPrefab, pedestrianPuppetPrefab, cutterPrefab, vehiclePrefab,
+        springGlovePrefab, bulletPrefab, copPrefab, bicyclePrefab, dogPrefab, barrelPrefab, allyPrefab, hidingBoxPrefab,
+        boosterPrefab, sprintPSPrefab, rampPrefab, crownPrefab, greenArrowPrefab, packageBoxPrefab;
+
+    /// <summary>The chest-room key a pedestrian can carry.</summary>
+    public Template? KeyPrefab;
+
+    /// <summary>Pedestrians now chasing the runner.</summary>
+    public List<PedestrianScript> currentChasing = new();
+
     public int totalPedCount;
     public int totalSlapCount;
 
