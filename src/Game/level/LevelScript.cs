@@ -50,6 +50,12 @@ public sealed class LevelScript : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Takes over a hand-placed pedestrian of an authored piece.</summary>
+    public void InitializePed(PedsInitializer pedsInitializer) { }
+
+    /// <summary>Takes over a hand-placed group of pedestrians of an authored piece.</summary>
+    public void InitializePed(PedsGroupInitializer pedsGroupInitializer) { }
+
     /// <summary>A random x across the street, kept off the kerbs.</summary>
     public float RandomXPos => MF.RangeF(-width / 2f, width / 2f) * 0.7f;
 }
