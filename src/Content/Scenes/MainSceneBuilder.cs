@@ -16,6 +16,8 @@ public static class MainSceneBuilder
         new GameObject("EnvScript").AddComponent<EnvScript>();
         var level = new GameObject("LevelScript").AddComponent<LevelScript>();
         level.playerPrefab = Characters.RunnerTemplate.Template;
+        Finish.FinishBuilder.Build();
+        new GameObject("IncrementalManager").AddComponent<Ostrak.Meta.IncrementalManager>().Configs = Meta.Upgrades.Create();
         BuildCanvas();
         BuildCamera();
         BuildLight();

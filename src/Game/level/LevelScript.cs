@@ -32,6 +32,9 @@ public sealed class LevelScript : Behaviour
     /// <summary>Pedestrians now chasing the runner.</summary>
     public List<PedestrianScript> currentChasing = new();
 
+    /// <summary>The finish variant: 1 is the runway of multiplier platforms.</summary>
+    public int finishType = 1;
+
     public int totalPedCount;
     public int totalSlapCount;
 
@@ -43,6 +46,7 @@ public sealed class LevelScript : Behaviour
         if (playerPrefab != null) Instantiate(playerPrefab, Vector3.Zero, Quaternion.Identity);
         finishZ = length;
         RoadCreator.Instance?.Make();
+        BonusScript.Instance?.Set(finishType);
     }
 
     protected override void OnDestroy()

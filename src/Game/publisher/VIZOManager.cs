@@ -21,6 +21,9 @@ public sealed class VIZOManager : Behaviour
 
     public bool CheckAdReady(string title) => true;
 
+    /// <summary>Shows <paramref name="btn"/> only when a video is ready for <paramref name="title"/>.</summary>
+    public void CheckAdReady(string title, GameObject btn) => btn.SetActive(CheckAdReady(title));
+
     /// <summary>Interstitial at placement <paramref name="title"/> for the shown level number.</summary>
     public void OnShowAdPlaque(string title, int level, Action? callback) { }
 
