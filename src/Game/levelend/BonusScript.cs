@@ -88,7 +88,7 @@ public sealed class BonusScript : Behaviour
                 worldZ += 14f;
             }
             worldZ -= 14f;
-            augment = 1f / (peds.Count - 2);
+            augment = peds.Count > 2 ? 1f / (peds.Count - 2) : 1f;
             ragdollsFinishLine = worldZ + 3f;
             worldZ += RemoteConfigsLoader.ABTestRemoteConfig.TapEnding ? 35f : 20f;
 
