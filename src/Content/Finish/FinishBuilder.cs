@@ -107,7 +107,7 @@ public static class FinishBuilder
     private static void BuildPlatform(Transform group)
     {
         var platform = Empty(group, "Platform");
-        var slab = Part(platform.Transform, "Slab", new Vector3(0f, -0.25f, 0f), new Vector3(RunwayWidth, 0.5f, 1f), PlatformBase);
+        var slab = Part(platform.Transform, "Slab", new Vector3(0f, -0.2f, 0f), new Vector3(RunwayWidth, 0.5f, 1f), PlatformBase);
         slab.Tag = "bonus";
         slab.AddComponent<BoxCollider>();
         slab.GetComponent<MeshRenderer>()!.Material!.Smoothness = 0.6f;
@@ -119,11 +119,12 @@ public static class FinishBuilder
         Part(slab.Transform, "Back", new Vector3(0f, 0.5f, 0.49f), new Vector3(0.92f, 0.3f, 0.02f), Rail);
 
         // The label lies on the slab, its letters' up pointing down the runway.
-        var label = Empty(platform.Transform, "Label", new Vector3(0f, 0.02f, 0f));
+        var label = Empty(platform.Transform, "Label", new Vector3(0f, 0.14f, 0f));
         label.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         label.AddComponent<MeshRenderer>().Material = new Material("PlatformLabel", Color.White) { Unlit = true };
         var text = label.AddComponent<BlockText>();
-        text.Height = 3.2f;
+        text.Height = 2.6f;
+        text.MaxWidth = RunwayWidth - 1.4f;
         text.Text = "x1.0";
     }
 

@@ -32,6 +32,9 @@ public sealed class BlockText : Component
     /// <summary>Height of the letters in local units.</summary>
     public float Height { get; set; } = 1f;
 
+    /// <summary>Widest the text may be; a longer text is shrunk to fit (0: no limit).</summary>
+    public float MaxWidth { get; set; }
+
     /// <summary>Width of the built text in local units.</summary>
     public float Width { get; private set; }
 
@@ -39,7 +42,13 @@ public sealed class BlockText : Component
     {
         _built = true;
         var filter = GameObject.GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
-        filter.Mesh = Build(_text, Color, Height, out float width);
+        float height = Height;
+        if (MaxWidth > 0f)
+        {
+            Build(_text, Color, 1f, out float unit);
+            if (unit * height > MaxWidth) height = MaxWidth / unit;
+        }
+        filter.Mesh = Build(_text, Color, height, out float width);
         Width = width;
     }
 
