@@ -16,6 +16,7 @@ public static class MainSceneBuilder
         new GameObject("EnvScript").AddComponent<EnvScript>();
         var level = new GameObject("LevelScript").AddComponent<LevelScript>();
         level.playerPrefab = Characters.RunnerTemplate.Template;
+        level.bulletPrefab = Props.BulletTemplate.Template;
         Finish.FinishBuilder.Build();
         new GameObject("IncrementalManager").AddComponent<Ostrak.Meta.IncrementalManager>().Configs = Meta.Upgrades.Create();
         BuildCanvas();
