@@ -40,7 +40,7 @@ public static class PlusPointsBuilder
             text.Wrap = false;
             text.Color = TextFill;
             text.OutlineColor = TextOutline;
-            text.OutlineWidth = 10f;
+            text.OutlineWidth = 13f;
             text.RaycastTarget = false;
             var group = go.AddComponent<CanvasGroup>();
             group.Interactable = false;
