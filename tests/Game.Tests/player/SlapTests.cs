@@ -173,6 +173,22 @@ public sealed class SlapTests : IDisposable
     }
 
     [Fact]
+    public void Looking_for_slaps_and_draining_the_meter_allocate_nothing_frame_to_frame()
+    {
+        StartRun();
+        // A crowd still far ahead: every frame walks the candidates and drains the meter.
+        for (int i = 0; i < 30; i++) _runner.AddPed(Ped(i % 2 == 0 ? 1f : -1f, 200f + i));
+        _runner.fire = 1f;
+        _g.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _g.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.Equal(30, _runner.peds.Count);
+        Assert.True(_runner.fire < 1f);
+    }
+
+    [Fact]
     public void Writing_the_meter_clamps_it_and_refuses_nan()
     {
         StartRun();
@@ -214,6 +230,31 @@ public sealed class SlapTests : IDisposable
         Assert.Equal(dies, _runner.dead);
         // A bullet that kills is spent.
         if (tag == "bullet") Assert.Equal(!dies, hazard.ActiveSelf);
+    }
+
+    private sealed class TestRamp : Behaviour
+    {
+        public int popped;
+
+        private System.Collections.IEnumerator PopUp()
+        {
+            popped++;
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void A_ramp_pops_up_once_and_launches_the_jump()
+    {
+        StartRun();
+        var ramp = Hazard("ramp");
+        var pop = ramp.AddComponent<TestRamp>();
+        _g.Step(2);
+        Assert.True(_runner.jumping);
+        Assert.False(ramp.GetComponent<Collider>()!.Enabled);
+        Assert.Equal(1, pop.popped);
+        _g.Step(10);
+        Assert.Equal(1, pop.popped);
     }
 
     [Fact]
