@@ -1,6 +1,6 @@
 namespace Content.Characters;
 
-/// <summary>The effects characters carry: sprint smoke and speed trails.</summary>
+/// <summary>The effects characters carry: sprint smoke, speed trails and the fever flames.</summary>
 public static class Effects
 {
     /// <summary>Puffs of white smoke kicked up behind the feet while sprinting.</summary>
@@ -43,5 +43,30 @@ public static class Effects
         ps.Render.Sprite = ParticleSprite.Spark;
         ps.Render.Additive = true;
         ps.Render.VelocityStretch = 2f;
+    }
+
+    /// <summary>Hot orange tongues licking up off the runner's body while his fever burns.</summary>
+    public static void FeverFlames(ParticleSystem ps)
+    {
+        ps.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMax(0.3f, 0.55f);
+        ps.Main.StartSpeed = new MinMax(0.2f, 0.7f);
+        ps.Main.StartSize = new MinMax(0.7f, 1.25f);
+        ps.Main.StartColorA = Color.FromHex("#FFE066");
+        ps.Main.StartColorB = Color.FromHex("#FF7A1A");
+        // Flames rise; kept on the body so he burns rather than trails a comet tail.
+        ps.Main.GravityModifier = -0.35f;
+        ps.Main.SimulationSpace = ParticleSpace.Local;
+        ps.Main.MaxParticles = 160;
+        ps.Emission.RateOverTime = 110f;
+        ps.Shape.Shape = EmitShape.Sphere;
+        ps.Shape.Radius = 0.5f;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Fade(Color.FromHex("#FFD84A"), Color.FromHex("#F0301C"));
+        ps.Render.Sprite = ParticleSprite.SoftCircle;
+        ps.Render.Additive = true;
     }
 }

@@ -22,6 +22,13 @@ public static class RunnerTemplate
 
     private static readonly Material Body = new("RunnerBody", Color.White);
 
+    // One crack, heard at a few pitches so a run of slaps does not sound like a machine.
+    private static readonly Lazy<SoundInfo[]> SlapSounds = new(() =>
+    {
+        var clip = Synth.Slap();
+        return new[] { new SoundInfo(clip, 0.9f, 0.92f, 1.02f), new SoundInfo(clip, 0.9f, 1.05f, 1.15f), new SoundInfo(clip, 0.85f, 1.18f, 1.3f) };
+    });
+
     private static GameObject Build()
     {
         var root = new GameObject("Runner") { Tag = "Player" };
@@ -39,6 +46,12 @@ public static class RunnerTemplate
         Effects.WhiteSmoke(smoke);
         var trails = Child(fx, "Trails").AddComponent<ParticleSystem>();
         Effects.SpeedTrails(trails);
+        // Child 2 holds the fever flame (shown only during a fever), child 3 the boss-level effect.
+        var flame = Child(Child(fx, "Fever"), "Flame");
+        flame.SetActive(false);
+        var flames = flame.AddComponent<ParticleSystem>();
+        Effects.FeverFlames(flames);
+        Child(fx, "Boss").SetActive(false);
 
         var puppet = Child(root, "Puppet");
         var hands = Child(root, "Hands");
@@ -63,7 +76,8 @@ public static class RunnerTemplate
         player.headEnd = bones[(int)HumanBone.Head];
         player.hands = new Transform?[] { bones[(int)HumanBone.LeftHand], bones[(int)HumanBone.RightHand] };
         player.arms = new List<Transform> { bones[(int)HumanBone.LeftUpperArm], bones[(int)HumanBone.RightUpperArm] };
-        player.sprintPSs = new List<ParticleSystem> { smoke, trails };
+        player.sprintPSs = new List<ParticleSystem> { smoke, trails, flames };
+        player.m_SlapSound = SlapSounds.Value;
         foreach (var (tag, look) in Skins)
         {
             var skin = Child(main, "Skin" + tag);

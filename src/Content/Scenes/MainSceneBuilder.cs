@@ -41,6 +41,7 @@ public static class MainSceneBuilder
         script.InGame = Screen("InGame");
         script.Complete = Screen("Complete");
         script.Fail = Screen("Fail");
+        PlusPointsBuilder.Build(canvas.Transform);
     }
 
     private static void BuildCamera()

@@ -51,7 +51,6 @@ public partial class PlayerScript : RagdollBase
     public float realExtraSpeed;
     public Transform? psParent;
     public bool onFever;
-    public float fire;
     public bool revivedPlayer;
     public AnimatorOverrideController? overrideController;
     public float runAnimMult = 1f;
@@ -98,7 +97,10 @@ public partial class PlayerScript : RagdollBase
                 anim.SetFloat("fastRunMult", MF.Lerp(1f, 1.5f, n) + runAnimMult - 1f);
                 fire = _extraSpeedNormalized;
                 if (!RemoteConfigsLoader.ABTestRemoteConfig.TapEnding && _extraSpeedNormalized >= 0.99f && !feverOnce)
+                {
                     feverOnce = true;
+                    SwitchFeverFX(true);
+                }
             }
         }
     }
@@ -114,6 +116,7 @@ public partial class PlayerScript : RagdollBase
         }
         triggerCol = GetComponent<Collider>();
         mainCamera = Camera.Main;
+        m_CurrentSlapSound = m_SlapSound;
         if (main != null)
         {
             childTriggerCollider = main.GetComponent<Collider>();
@@ -155,7 +158,9 @@ public partial class PlayerScript : RagdollBase
                     return;
                 }
                 SteerAndMove();
+                if (!jumping) ScanForSlap();
                 if (LevelScript.Instance is { } level && Transform.Position.Z > level.finishZ && !crossedLine) CrossLine();
+                DrainMeter();
             }
             else if (revivedPlayer && Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began && !GamePhase.Complete)
             {
@@ -182,6 +187,7 @@ public partial class PlayerScript : RagdollBase
                 holding = true;
                 startMouse = p;
                 startX = pos.X;
+                if (FX.Instance is { runSource: { IsPlaying: false } } fx) fx.PlayRun(1);
             }
             currentMouse = p;
             var d = (currentMouse - startMouse) * 13.5f * GCM.xFix;
@@ -315,6 +321,7 @@ public partial class PlayerScript : RagdollBase
 
     private IEnumerator JumpRoutine()
     {
+        if (FX.Instance is { } fx) fx.mainSource.Play(fx.jumpClip);
         Haptics.Instance?.SuccessHaptic(true);
         if (Handler != null) Handler.enabled = false;
         if (triggerCol != null) triggerCol.Enabled = false;
@@ -329,6 +336,7 @@ public partial class PlayerScript : RagdollBase
         float own = 0f;
         while (true)
         {
+            if (FX.Instance is { runSource: { IsPlaying: true } } running) running.PlayRun(0);
             float tn;
             if (IsPlaying("Jump", 2))
             {
@@ -361,6 +369,12 @@ public partial class PlayerScript : RagdollBase
         jumping = false;
         if (Handler != null) Handler.enabled = true;
         if (triggerCol != null) triggerCol.Enabled = true;
+        if (FX.Instance is { } landFx)
+        {
+            landFx.mainSource.Play(landFx.bodyFall);
+            landFx.landing.Play(Transform.Position);
+            if (!dead && GCM.Playing) landFx.PlayRun(extraSpeedNormalized > 0.2f ? 2 : 1);
+        }
         Haptics.Instance?.HapticVibrate(3);
     }
 
@@ -383,6 +397,7 @@ public partial class PlayerScript : RagdollBase
     {
         if (dead || jumping) return;
         OnPlayerDeath?.Invoke();
+        FX.Instance?.PlayRun(0);
         dead = true;
         if (puppetKill && ragdoll != null)
         {

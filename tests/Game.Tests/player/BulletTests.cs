@@ -14,7 +14,8 @@ public sealed class BulletTests : IDisposable
     {
         _g.LoadMain();
         var start = new Vector3(0f, 1f, 50f);
-        var bullet = EngineObject.Instantiate(Content.Props.BulletTemplate.Template, start, Rotations.Euler(0f, 180f, 0f));
+        // Fired up the street, away from the runner standing at the start.
+        var bullet = EngineObject.Instantiate(Content.Props.BulletTemplate.Template, start, Quaternion.Identity);
         var script = bullet.GetComponent<BulletScript>()!;
         script.StartCoroutine(script.Shoot());
         _g.Step(120);
@@ -22,7 +23,7 @@ public sealed class BulletTests : IDisposable
         _g.Step(70);
         Assert.False(bullet.ActiveSelf);
         Assert.InRange(Vector3.Distance(start, bullet.Transform.Position), 175f, 182f);
-        Assert.True(bullet.Transform.Position.Z < start.Z); // it flew along its own forward
+        Assert.True(bullet.Transform.Position.Z > start.Z); // it flew along its own forward
     }
 
     [Fact]
