@@ -79,6 +79,7 @@ public sealed class VIZOManager : Behaviour
     {
         if (instance != this) return;
         Sdk.Tick(Time.UnscaledDeltaTime);
+        if (DevTools.Enabled) DevKeys();
         if (!Input.GetKeyDown(Key.Escape)) return;
         // A text field being edited takes Escape for itself.
         if (UiEvents.Focused != null) return;
@@ -98,6 +99,25 @@ public sealed class VIZOManager : Behaviour
         if (Sdk.HandleBack()) return;
         if (Sdk.SupportsExitDialog) Sdk.OpenExitDialog();
         else if (ExitPanel.IsAlive()) ExitPanel.SetActive(true);
+    }
+
+    /// <summary>Development keys (with --dev): a rewarded video, an interstitial, the banner and the native areas on demand.</summary>
+    public const Key DevVideoKey = Key.V, DevInterstitialKey = Key.I, DevBannerKey = Key.B, DevNativeKey = Key.N;
+
+    private void DevKeys()
+    {
+        if (Input.GetKeyDown(DevVideoKey)) OnShowAd(VideoData.v_coin_mfzs, () => ShowTip("Reward earned!"));
+        if (Input.GetKeyDown(DevInterstitialKey)) Sdk.OpenAd(VideoData.p_pause, null);
+        if (Input.GetKeyDown(DevBannerKey))
+        {
+            if (Sdk.BannerShown) HideAdBanner();
+            else ShowAdBanner();
+        }
+        if (Input.GetKeyDown(DevNativeKey))
+        {
+            if (Sdk.FindOpenNative(VideoData.s_mini_video) != null) { OnHideZo(); OnHideMSG(VideoData.s_load_msg); }
+            else { OnShowZo(); OnShowMSG(VideoData.s_load_msg); }
+        }
     }
 
     // ------------------------------------------------------------------ rewarded videos
