@@ -129,6 +129,22 @@ public sealed class VizoBridgeTests : IDisposable
         Assert.Null(bridge.Sdk.Screen);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_channel_falls_back_to_the_desktop_channel_with_a_warning(string channel)
+    {
+        var warnings = new List<string>();
+        void OnLog(LogMessage m) { if (m.Level == LogLevel.Warning) warnings.Add(m.Text); }
+        Log.MessageReceived += OnLog;
+        try { PublisherSdk.StoreChannel = channel; }
+        finally { Log.MessageReceived -= OnLog; }
+        var (bridge, _) = Bridge(PublisherSdk.StoreChannel);
+        Assert.True(bridge.GetChannel(PublisherSdk.DefaultChannel));
+        Assert.False(bridge.GetChannel());
+        Assert.Single(warnings);
+    }
+
     [Fact]
     public void A_video_asked_for_while_another_plays_is_not_ready_and_never_rewards()
     {
