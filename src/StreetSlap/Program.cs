@@ -73,6 +73,8 @@ public static class Program
         int code;
         try
         {
+            // The publisher SDK reports the store channel the program was started for.
+            PublisherSdk.StoreChannel = options.Channel;
             ApplyCheats(options);
             Content.GameContent.Register();
             session.LoadScene(Content.GameContent.LoadingScene);
