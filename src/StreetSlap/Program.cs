@@ -74,6 +74,7 @@ public static class Program
         try
         {
             ApplyCheats(options);
+            LocalizationScript.SystemLanguage = options.Lang ?? SystemLanguage.Code();
             Content.GameContent.Register();
             session.LoadScene(Content.GameContent.LoadingScene);
             code = window != null ? window.Run(session.Runtime, options) : HeadlessHost.Run(session, options);
