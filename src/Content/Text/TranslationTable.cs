@@ -147,7 +147,8 @@ public sealed class TranslationTable
     private static int LanguageIndexOfColumn(string code) =>
         Array.IndexOf(LocalizationScript.LanguageCodes, code);
 
-    private static TranslationTable LoadShipped()
+    /// <summary>Reads the shipped table afresh (<see cref="Shipped"/> keeps the first reading).</summary>
+    public static TranslationTable LoadShipped()
     {
         using var stream = typeof(TranslationTable).Assembly.GetManifestResourceStream(ResourceName);
         if (stream == null)

@@ -101,6 +101,14 @@ internal sealed unsafe class UiFontLibrary : IFontMetrics, IDisposable
         (Fonts.ExtendedTraditionalChinese, new[] { BoldLatin, Traditional, Simplified, Japanese, Korean }),
     };
 
+    /// <summary>The font files of <paramref name="family"/> in fallback order, relative to the fonts directory; empty for an unknown family.</summary>
+    public static IReadOnlyList<string> FilesOf(string family)
+    {
+        foreach (var (name, files) in Chains)
+            if (name == family) return files;
+        return Array.Empty<string>();
+    }
+
     private readonly Dictionary<string, UiFontFamily> _families = new(StringComparer.Ordinal);
     private readonly UiFontFamily _default;
     private readonly List<int> _batch = new();
