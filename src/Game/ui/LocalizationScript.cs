@@ -30,6 +30,9 @@ public sealed class LocalizationScript : Behaviour
 
     public static LocalizationScript? Instance { get; private set; }
 
+    // The language is told about once, not on every scene load.
+    private static bool _reported;
+
     /// <summary>
     /// The player's language as a code ("fr", "pt-BR", "zh_TW.UTF-8", "Japanese"); set by the program
     /// from its command line or the system before the first scene. Null reads the system's UI culture.
@@ -67,8 +70,9 @@ public sealed class LocalizationScript : Behaviour
         var code = SystemLanguage ?? CultureInfo.CurrentUICulture.Name;
         languageIndex = IndexOf(code);
         lgExtendedFont = ExtendedFontFor(languageIndex);
-        if (languageIndex < 0 && !string.IsNullOrWhiteSpace(code) && !IsEnglish(code))
+        if (languageIndex < 0 && !_reported && !string.IsNullOrWhiteSpace(code) && !IsEnglish(code))
             Log.Info($"No translations for language '{code}': the texts stay in English.");
+        _reported = true;
     }
 
     protected override void OnDestroy()
@@ -186,5 +190,6 @@ public sealed class LocalizationScript : Behaviour
     {
         Instance = null;
         SystemLanguage = null;
+        _reported = false;
     }
 }
