@@ -76,6 +76,7 @@ public static class Program
             // The publisher SDK reports the store channel the program was started for.
             PublisherSdk.StoreChannel = options.Channel;
             ApplyCheats(options);
+            LocalizationScript.SystemLanguage = options.Lang ?? SystemLanguage.Code();
             Content.GameContent.Register();
             session.LoadScene(Content.GameContent.LoadingScene);
             code = window != null ? window.Run(session.Runtime, options) : HeadlessHost.Run(session, options);

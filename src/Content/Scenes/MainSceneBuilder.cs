@@ -17,6 +17,7 @@ public static class MainSceneBuilder
         var level = new GameObject("LevelScript").AddComponent<LevelScript>();
         level.playerPrefab = Characters.RunnerTemplate.Template;
         BuildCanvas();
+        Translations.ScreenTranslator.Attach();
         BuildCamera();
         BuildLight();
         Street.BuildRoad();
