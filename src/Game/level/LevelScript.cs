@@ -79,6 +79,12 @@ public sealed class LevelScript : Behaviour
     /// <summary>The twenty-pedestrian crowd has been placed in this level.</summary>
     public bool instCrowd;
 
+    /// <summary>One crowd slot of a generated section: its kind, the cursor where it began, and the people it placed.</summary>
+    public readonly record struct CrowdSlot(int Section, int Kind, float Z, int Pedestrians);
+
+    /// <summary>The crowd slots of the generated sections, in the order they were laid.</summary>
+    public readonly List<CrowdSlot> crowdSlots = new();
+
     // The revive screen's flags, kept here until that screen reads them from its own component.
     public bool clickedRevive;
     public bool revived;
@@ -279,8 +285,11 @@ public sealed class LevelScript : Behaviour
         for (int k = 0; k < count; k++)
         {
             int kind = list[k];
+            float start = z;
+            int before = pedPack.Count;
             PlaceCrowd(kind);
             if (gang && IsDoubledInGangMode(kind)) PlaceCrowd(kind);
+            crowdSlots.Add(new CrowdSlot(bigI, kind, start, pedPack.Count - before));
             if (kind <= 6) z += d;
         }
 
@@ -371,7 +380,7 @@ public sealed class LevelScript : Behaviour
                 2 => MF.RangeF(-1f, 1f),
                 _ => g * (0.8f * i + 1.6f),
             };
-            MakePed(new Vector3(0.7f * b + o, 0f, z), dir, type, (int)PedestrianScript.PedVisualType.Man);
+            MakePed(new Vector3(OnStreet(0.7f * b + o, 0f), 0f, z), dir, type, (int)PedestrianScript.PedVisualType.Man);
             z += e;
         }
     }
@@ -413,6 +422,7 @@ public sealed class LevelScript : Behaviour
         {
             float t = MF.Lerp(0.05f, 0.95f, i / (float)(n - 1));
             var (pos, side) = CurvePoint(a, control, b, t);
+            pos.X = OnStreet(pos.X, h);
             var left = MakeIdle(pos - side * h);
             var right = MakeIdle(pos + side * h);
             FaceEachOther(left, right);
@@ -452,12 +462,13 @@ public sealed class LevelScript : Behaviour
                 g = sigma * MathF.Abs(g);
                 for (int row = 0; row < m; row++)
                 {
+                    float x = OnStreet(c + g, r);
                     if (w)
                     {
-                        MakePed(new Vector3(c + g - r, 0f, z), f, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
-                        MakePed(new Vector3(c + g + r, 0f, z), f, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
+                        MakePed(new Vector3(x - r, 0f, z), f, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
+                        MakePed(new Vector3(x + r, 0f, z), f, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
                     }
-                    else MakeCouplePedestrian(c + g, false);
+                    else MakeCouplePedestrian(OnStreet(c + g, 0.8f), false);
                     if (row < m - 1) z += 2.5f;
                 }
                 sigma = alternate ? MF.randomSign() : -sigma;
@@ -480,6 +491,7 @@ public sealed class LevelScript : Behaviour
                 float t = MF.Lerp(0.05f, 0.95f, i / (float)(n - 1));
                 var (pos, side) = CurvePoint(a, control, b, t);
                 var at = pos - sigma * side * r;
+                at.X = OnStreet(at.X, 0f);
                 var ped = MakePed(at, f, type, RandomManWoman());
                 if (ped != null && !w) ped.Transform.LookAt(at + sigma * side);
                 sigma = -sigma;
@@ -505,6 +517,17 @@ public sealed class LevelScript : Behaviour
         var tangent = VectorMath.Normalized(MF.QuadraticLerp(a, c, b, t + 0.05f) - MF.QuadraticLerp(a, c, b, t - 0.05f));
         var side = MF.DirToRotatedDir(tangent, Vector3.UnitY, 90f);
         return (p, side);
+    }
+
+    /// <summary>
+    /// Keeps a crowd's x on the street: the widest column offsets and corridor bows would otherwise
+    /// stand people on the kerb or beyond it, out of the runner's reach. <paramref name="halfSpread"/>
+    /// is how far the crowd reaches either side of x.
+    /// </summary>
+    private float OnStreet(float x, float halfSpread)
+    {
+        float lim = MathF.Max(0f, width / 2f - 0.5f - halfSpread);
+        return Math.Clamp(x, -lim, lim);
     }
 
     private static int RandomManWoman() =>
