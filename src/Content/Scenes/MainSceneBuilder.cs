@@ -14,8 +14,13 @@ public static class MainSceneBuilder
         gcm.AddComponent<GCM>();
         gcm.AddComponent<NavSurface>();
         new GameObject("EnvScript").AddComponent<EnvScript>();
-        var level = new GameObject("LevelScript").AddComponent<LevelScript>();
+        var levelObject = new GameObject("LevelScript");
+        var level = levelObject.AddComponent<LevelScript>();
         level.playerPrefab = Characters.RunnerTemplate.Template;
+        level.pedestrianPrefab = Levels.LevelCharacters.Pedestrian;
+        level.copPrefab = Levels.LevelCharacters.Cop;
+        level.levelCreator = levelObject.AddComponent<LevelCreator>();
+        level.levelCreator.BoxLevelsPrefab.AddRange(Levels.LevelPieces.All);
         BuildCanvas();
         Translations.ScreenTranslator.Attach();
         BuildCamera();
