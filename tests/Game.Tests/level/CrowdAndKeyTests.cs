@@ -153,7 +153,8 @@ public sealed class CrowdAndKeyTests : IDisposable
         var kept = old.peds;
         kept[0].fell = true;
 
-        // The publisher bridge plays the video and answers that it was watched.
+        // On a test channel the publisher bridge answers at once that the video was watched.
+        PublisherSdk.StoreChannel = "sucai";
         new GameObject("VIZOManager").AddComponent<VIZOManager>();
         _f.Level.ReviveRequest();
         _f.Session.Step();
