@@ -18,6 +18,7 @@ public static class MainSceneBuilder
         level.playerPrefab = Characters.RunnerTemplate.Template;
         BuildCanvas();
         BuildCamera();
+        FxBuilder.Build();
         BuildLight();
         Street.BuildRoad();
         Street.BuildScenery(level.length, level.width);
