@@ -21,7 +21,7 @@ public static class Sounds
     /// <summary>The slap allies copy when they have none of their own.</summary>
     public static SoundInfo DefaultSlap => All.Slaps[0];
 
-    /// <summary>Starts the synthesis on a worker, so the first level does not wait for it.</summary>
+    /// <summary>Starts the synthesis on a worker at start-up, so it runs while the window and the loading scene come up.</summary>
     public static void Warm() => ThreadPool.QueueUserWorkItem(static _ => _ = Bank.Value);
 
     private static SoundBank Build()
@@ -86,7 +86,6 @@ public static class Sounds
             new SoundInfo(bank.SlapClips[2], 0.9f, 0.9f, 1.05f, spatial: false),
         ];
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
-        Log.Debug($"Sounds: {clips.Length} clips synthesized in {BuildMilliseconds:0.0} ms.");
         return bank;
     }
 }

@@ -202,7 +202,7 @@ public static class Bursts
     {
         var go = New(name, parent);
         var star = Root(go, "flash");
-        Burst(star, 1, lifetime: 0.16f, speed: 0f, size: 1.7f * scale);
+        Burst(star, 1, lifetime: 0.22f, speed: 0f, size: 1.8f * scale);
         star.Main.StartColorA = flash;
         star.Main.StartColorB = core;
         star.Main.StartRotation = new MinMax(-20f, 20f);
@@ -213,15 +213,16 @@ public static class Bursts
         star.Render.Additive = true;
 
         var inner = Child(go, "Core");
-        Burst(inner, 1, lifetime: 0.22f, speed: 0f, size: 1.1f * scale);
-        inner.Main.StartColorA = inner.Main.StartColorB = core.WithAlpha(0.9f);
+        Burst(inner, 1, lifetime: 0.32f, speed: 0f, size: 1.2f * scale);
+        inner.Main.StartColorA = inner.Main.StartColorB = core;
         inner.Main.StartRotation = new MinMax(20f, 50f);
-        Grow(inner, 0.5f, 1.2f);
-        FadeOut(inner);
+        inner.SizeOverLifetime.Enabled = true;
+        inner.SizeOverLifetime.Size = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(0.35f, 1.2f), new Keyframe(1f, 0.2f));
+        FadeLate(inner);
         inner.Render.Sprite = ParticleSprite.Star;
 
         var ring = Child(go, "Ring");
-        Burst(ring, 1, lifetime: 0.3f, speed: 0f, size: 2.6f * scale);
+        Burst(ring, 1, lifetime: 0.34f, speed: 0f, size: 2.4f * scale);
         ring.Main.StartColorA = ring.Main.StartColorB = Color.White;
         Grow(ring, 0.25f, 1f);
         FadeOut(ring);

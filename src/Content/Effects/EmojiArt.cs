@@ -10,7 +10,11 @@ namespace Content.Effects;
 /// </summary>
 public static class EmojiArt
 {
-    public const int Size = 176;
+    /// <summary>Pixels of each face in the atlas.</summary>
+    public const int Size = 128;
+
+    /// <summary>The faces are drawn in coordinates of this size and scaled to <see cref="Size"/>.</summary>
+    private const float Design = 176f;
 
     public const string Angry = "moji_angry", Fuming = "moji_fuming", Furious = "moji_furious";
     public const string Question = "moji_question", Sweat = "moji_sweat";
@@ -28,7 +32,10 @@ public static class EmojiArt
 
     public static Sprite Get(string name) => Atlas[name];
 
-    private static readonly Vector2 C = new(Size / 2f, Size / 2f - 4f);
+    /// <summary>Starts the painting on a worker at start-up, so the first level finds it done.</summary>
+    public static void Warm() => ThreadPool.QueueUserWorkItem(static _ => _ = AtlasValue.Value);
+
+    private static readonly Vector2 C = new(Design / 2f, Design / 2f - 4f);
     private const float R = 66f;
 
     private static readonly Color Ink = Color.FromHex("#3B1F0E");
@@ -39,7 +46,7 @@ public static class EmojiArt
 
     private static SpriteAtlas Build()
     {
-        (string Name, Func<SpritePainter> Paint)[] jobs =
+        (string Name, Func<Pad> Paint)[] jobs =
         [
             (Angry, PaintAngry), (Fuming, PaintFuming), (Furious, PaintFurious),
             (Question, PaintQuestion), (Sweat, PaintSweat),
@@ -47,7 +54,7 @@ public static class EmojiArt
             (Exhausted, PaintExhausted),
         ];
         var pictures = new byte[jobs.Length][];
-        Parallel.For(0, jobs.Length, i => pictures[i] = jobs[i].Paint().ToRgba());
+        Parallel.For(0, jobs.Length, i => pictures[i] = jobs[i].Paint().Painter.ToRgba());
         var atlas = new SpriteAtlas("emoji", 1024, 512);
         for (int i = 0; i < jobs.Length; i++) atlas.Add(jobs[i].Name, Size, Size, pictures[i]);
         return atlas;
@@ -55,9 +62,9 @@ public static class EmojiArt
 
     // ------------------------------------------------------------------ faces
 
-    private static SpritePainter Face(Color bottom, Color top)
+    private static Pad Face(Color bottom, Color top)
     {
-        var p = new SpritePainter(Size, Size);
+        var p = new Pad();
         p.Fill(Circle(C + new Vector2(0f, -5f), R + 9f), new Color(0f, 0f, 0f, 0.28f), softness: 8f);
         p.Fill(Circle(C, R + 8f), White);
         p.Fill(Circle(C, R + 1.5f), Ink);
@@ -67,11 +74,11 @@ public static class EmojiArt
         return p;
     }
 
-    private static SpritePainter YellowFace() => Face(Color.FromHex("#FFB21E"), Color.FromHex("#FFE45C"));
+    private static Pad YellowFace() => Face(Color.FromHex("#FFB21E"), Color.FromHex("#FFE45C"));
 
     private static SpriteShape At(SpriteShape s, float tilt) => tilt == 0f ? s : SpriteShapes.Rotate(s, C, tilt);
 
-    private static SpritePainter PaintAngry()
+    private static Pad PaintAngry()
     {
         var p = Face(Color.FromHex("#E8202A"), Color.FromHex("#FF7A3D"));
         AngryBrows(p, 0f);
@@ -83,7 +90,7 @@ public static class EmojiArt
         return p;
     }
 
-    private static SpritePainter PaintFuming()
+    private static Pad PaintFuming()
     {
         var p = Face(Color.FromHex("#FF4E1F"), Color.FromHex("#FFB13D"));
         AngryBrows(p, 0f);
@@ -101,7 +108,7 @@ public static class EmojiArt
         return p;
     }
 
-    private static SpritePainter PaintFurious()
+    private static Pad PaintFurious()
     {
         var p = Face(Color.FromHex("#B5179E"), Color.FromHex("#F72585"));
         AngryBrows(p, 4f);
@@ -121,7 +128,7 @@ public static class EmojiArt
         return p;
     }
 
-    private static SpritePainter PaintQuestion()
+    private static Pad PaintQuestion()
     {
         var p = YellowFace();
         // One brow up, one flat: puzzled.
@@ -137,7 +144,7 @@ public static class EmojiArt
         return p;
     }
 
-    private static SpritePainter PaintSweat()
+    private static Pad PaintSweat()
     {
         var p = YellowFace();
         p.Fill(Capsule(C + new Vector2(-32f, 22f), C + new Vector2(-14f, 28f), 3.5f), Ink);
@@ -151,7 +158,7 @@ public static class EmojiArt
         return p;
     }
 
-    private static SpritePainter PaintTearsOfJoy(float tilt)
+    private static Pad PaintTearsOfJoy(float tilt)
     {
         var p = YellowFace();
         // Eyes squeezed shut with joy: upturned arcs.
@@ -164,7 +171,7 @@ public static class EmojiArt
         return p;
     }
 
-    private static SpritePainter PaintSquint()
+    private static Pad PaintSquint()
     {
         var p = YellowFace();
         // > < eyes.
@@ -179,7 +186,7 @@ public static class EmojiArt
         return p;
     }
 
-    private static SpritePainter PaintExhausted()
+    private static Pad PaintExhausted()
     {
         var p = Face(Color.FromHex("#D9C45A"), Color.FromHex("#F4EC9A"));
         // Heavy lids: half-shut eyes.
@@ -206,14 +213,14 @@ public static class EmojiArt
 
     // ------------------------------------------------------------------ features
 
-    private static void AngryBrows(SpritePainter p, float lift)
+    private static void AngryBrows(Pad p, float lift)
     {
         p.Fill(Capsule(C + new Vector2(-38f, 32f + lift), C + new Vector2(-10f, 20f + lift), 5.5f), Ink);
         p.Fill(Capsule(C + new Vector2(38f, 32f + lift), C + new Vector2(10f, 20f + lift), 5.5f), Ink);
     }
 
     /// <summary>A wide open laughing mouth: dark, with teeth along the top and a tongue at the bottom.</summary>
-    private static void LaughingMouth(SpritePainter p, float tilt, float halfWidth, float depth)
+    private static void LaughingMouth(Pad p, float tilt, float halfWidth, float depth)
     {
         var centre = C + new Vector2(0f, -14f);
         SpriteShape mouth = q => MathF.Max(Ellipse(centre, new Vector2(halfWidth, depth * 1.6f))(q), q.Y - centre.Y);
@@ -225,7 +232,7 @@ public static class EmojiArt
         p.Fill(Intersect(mouth, At(Ellipse(centre + new Vector2(0f, -depth * 1.45f), new Vector2(halfWidth * 0.6f, depth * 0.6f)), tilt)), Tongue);
     }
 
-    private static void AngerMark(SpritePainter p, Vector2 at, float r)
+    private static void AngerMark(Pad p, Vector2 at, float r)
     {
         // Four little arcs bowing toward the centre: the cartoon "vein pops" sign.
         var red = Color.FromHex("#FF1E3C");
@@ -241,7 +248,7 @@ public static class EmojiArt
         p.Fill(mark, red);
     }
 
-    private static void QuestionMark(SpritePainter p, Vector2 at, float scale, Color color)
+    private static void QuestionMark(Pad p, Vector2 at, float scale, Color color)
     {
         float s = scale;
         var hook = Union(
@@ -254,7 +261,7 @@ public static class EmojiArt
         p.Fill(mark, color);
     }
 
-    private static void Drop(SpritePainter p, Vector2 at, float r)
+    private static void Drop(Pad p, Vector2 at, float r)
     {
         var drop = Union(Circle(at, r), Grow(Polygon(at + new Vector2(-r * 0.92f, r * 0.35f), at + new Vector2(0f, r * 2.1f), at + new Vector2(r * 0.92f, r * 0.35f)), 0.5f));
         p.Fill(Grow(drop, 3f), White);
@@ -262,7 +269,7 @@ public static class EmojiArt
         p.Fill(Circle(at + new Vector2(-r * 0.3f, r * 0.2f), r * 0.28f), new Color(1f, 1f, 1f, 0.8f));
     }
 
-    private static void Steam(SpritePainter p, Vector2 at, float side)
+    private static void Steam(Pad p, Vector2 at, float side)
     {
         var puff = Union(
             Circle(at, 11f),
@@ -270,6 +277,25 @@ public static class EmojiArt
             Circle(at + new Vector2(side * 2f, 20f), 8f));
         p.Fill(Grow(puff, 2.5f), Color.FromHex("#9AA5B1"));
         p.Fill(puff, Color.FromHex("#F1F5F9"));
+    }
+
+    /// <summary>A painter taking design coordinates: shapes are scaled to the atlas size as they are painted.</summary>
+    private sealed class Pad
+    {
+        private const float K = Size / Design;
+        public readonly SpritePainter Painter = new(Size, Size);
+
+        public Pad Fill(SpriteShape shape, Color color, float softness = 1f)
+        {
+            Painter.Fill(q => shape(q / K) * K, color, softness);
+            return this;
+        }
+
+        public Pad FillVertical(SpriteShape shape, Color bottom, Color top, float y0, float y1)
+        {
+            Painter.FillVertical(q => shape(q / K) * K, bottom, top, y0 * K, y1 * K);
+            return this;
+        }
     }
 
     private static Vector2 Turn(Vector2 v, float degrees)

@@ -104,7 +104,7 @@ public static class FxBuilder
             holder.SetActive(false);
             for (int i = 0; i < CamConfettiPerSide; i++)
             {
-                var c = Bursts.ConfettiBlast("Confetti" + i, seedColour: i + side * 3, power: 0.8f, parent: holder.Transform);
+                var c = Bursts.ConfettiBlast("Confetti" + i, seedColour: i + side * 3, power: 0.7f, parent: holder.Transform);
                 SetLocal(c);
                 c.AddComponent<ParticleDisabler>();
                 c.SetActive(false);
@@ -113,11 +113,19 @@ public static class FxBuilder
         }
     }
 
+    /// <summary>Screen confetti rides with the camera and, this close to the lens, is cut to a smaller size.</summary>
     private static void SetLocal(GameObject effect)
     {
-        if (effect.GetComponent<ParticleSystem>() is { } root) root.Main.SimulationSpace = ParticleSpace.Local;
+        if (effect.GetComponent<ParticleSystem>() is { } root) ForScreen(root);
         for (int i = 0; i < effect.Transform.ChildCount; i++)
-            if (effect.Transform.GetChild(i).GetComponent<ParticleSystem>() is { } ps) ps.Main.SimulationSpace = ParticleSpace.Local;
+            if (effect.Transform.GetChild(i).GetComponent<ParticleSystem>() is { } ps) ForScreen(ps);
+    }
+
+    private static void ForScreen(ParticleSystem ps)
+    {
+        ps.Main.SimulationSpace = ParticleSpace.Local;
+        ps.Main.StartSizeMultiplier = 0.4f;
+        ps.Main.StartSpeedMultiplier = 0.6f;
     }
 
     // ------------------------------------------------------------------ reactions
