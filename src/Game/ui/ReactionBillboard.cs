@@ -19,6 +19,7 @@ public sealed class ReactionBillboard : Behaviour
     public float wobbleDegrees = 7f;
 
     private RectTransform? _rect;
+    private Camera? _camera;
     private float _age;
 
     /// <summary>Seconds since it was last shown.</summary>
@@ -29,6 +30,8 @@ public sealed class ReactionBillboard : Behaviour
     protected override void OnEnable()
     {
         _age = 0f;
+        // Looked up once per showing: finding the main camera searches the scene.
+        _camera = Camera.Main;
         Place();
     }
 
@@ -41,8 +44,8 @@ public sealed class ReactionBillboard : Behaviour
     private void Place()
     {
         if (_rect == null) return;
-        var cam = Camera.Main;
-        if (cam == null) return;
+        var cam = _camera;
+        if (!cam.IsAlive()) return;
         var screen = cam.WorldToScreenPoint(Transform.Position);
         if (screen.Z <= cam.NearClip)
         {
