@@ -24,6 +24,7 @@ public static class MainSceneBuilder
         BuildCanvas();
         Translations.ScreenTranslator.Attach();
         BuildCamera();
+        FxBuilder.Build();
         BuildLight();
         Street.BuildRoad();
         Street.BuildScenery(level.length, level.width);
