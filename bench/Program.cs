@@ -8,7 +8,7 @@ namespace Bench;
 /// <summary>
 /// Whole-frame figures for the headless game: time per simulated frame (mean, median, 99th
 /// percentile) and managed bytes allocated per frame in the steady state. Pass "bdn" to run the
-/// BenchmarkDotNet suite instead.
+/// BenchmarkDotNet suite instead, or "level" for the scene-load time of levels with their crowds.
 /// </summary>
 public static class Program
 {
@@ -17,6 +17,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "bdn")
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "level")
+        {
+            LevelBuildBench.Report(args.Length > 1 && int.TryParse(args[1], out var r) ? r : 30);
             return 0;
         }
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;

@@ -73,7 +73,10 @@ public static class Program
         int code;
         try
         {
+            // The publisher SDK reports the store channel the program was started for.
+            PublisherSdk.StoreChannel = options.Channel;
             ApplyCheats(options);
+            LocalizationScript.SystemLanguage = options.Lang ?? SystemLanguage.Code();
             Content.GameContent.Register();
             session.LoadScene(Content.GameContent.LoadingScene);
             code = window != null ? window.Run(session.Runtime, options) : HeadlessHost.Run(session, options);

@@ -43,6 +43,25 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1.0, s.GetProperty("gcm").GetProperty("sfm").GetDouble(), 4);
 
         var objects = s.GetProperty("objects").EnumerateArray().ToList();
+
+        // The first level: fixed finish, nobody started or slapped yet, the runner waiting at the start.
+        var level = s.GetProperty("level");
+        Assert.Equal(0, level.GetProperty("cl").GetInt32());
+        Assert.Equal(150.0, level.GetProperty("finishZ").GetDouble(), 3);
+        Assert.Equal(7.0, level.GetProperty("width").GetDouble(), 3);
+        Assert.Equal(0, level.GetProperty("totalPedCount").GetInt32());
+        Assert.Equal(0, level.GetProperty("totalSlapCount").GetInt32());
+        var runner = s.GetProperty("runner");
+        Assert.Equal(0.0, runner.GetProperty("z").GetDouble(), 2);
+        Assert.False(runner.GetProperty("dead").GetBoolean());
+        Assert.False(runner.GetProperty("crossedLine").GetBoolean());
+        Assert.False(runner.GetProperty("onFever").GetBoolean());
+        Assert.Equal(0.0, runner.GetProperty("fire").GetDouble(), 4);
+        // Ten couples on the street, and five facing pairs in each of the three lanes past the line.
+        var people = objects.Where(o => o.GetProperty("tag").GetString() == "pedestrian").Select(o => o.GetProperty("position")[2].GetDouble()).ToList();
+        Assert.Equal(20, people.Count(z => z < 150.0));
+        Assert.Equal(30, people.Count(z => z > 150.0));
+
         var gcm = objects.Single(o => o.GetProperty("name").GetString() == "GCM");
         Assert.Equal(new[] { "Transform", "GCM", "NavSurface" }, gcm.GetProperty("components").EnumerateArray().Select(c => c.GetString()));
         Assert.Contains(objects, o => o.GetProperty("tag").GetString() == "MainCamera");

@@ -16,6 +16,11 @@ public static class LoadingSceneBuilder
         new GameObject("GeneralScript").AddComponent<GeneralScript>();
         new GameObject("RemoteConfigsLoader").AddComponent<RemoteConfigsLoader>();
         new GameObject("GAManager").AddComponent<GAManager>();
+
+        // The publisher bridge and the screens of its SDK, above the game's interface (a second
+        // bridge, from a later load of this scene, removes itself with its screens).
+        Screens.AdScreens.Build(new GameObject("VIZOManager").AddComponent<VIZOManager>());
+
         new GameObject("LoadingController").AddComponent<LoadingController>();
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };

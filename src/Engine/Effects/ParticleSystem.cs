@@ -68,6 +68,11 @@ public sealed class ParticleSystem : Behaviour
         _rng = new Random(unchecked(Name.GetHashCode() * 31 + Runtime.Current.Clock.FrameCount));
         EnsureCapacity();
         ParticleSimulation.For(Runtime.Current).Add(this);
+    }
+
+    /// <summary>Like an audio source, a system set to play on awake plays whenever it is enabled, so a pooled effect switched off and on again plays anew; child systems play with their parent.</summary>
+    protected internal override void OnEnable()
+    {
         if (Main.PlayOnAwake && (Transform.Parent?.GetComponentInParent<ParticleSystem>() == null)) Play();
     }
 

@@ -119,6 +119,12 @@ public sealed class InputState
 
     public bool HasScript => _script.Count > 0;
 
+    /// <summary>
+    /// While set, an overlay (a full-screen advert, a system dialog) holds the touches: the game's view
+    /// (<see cref="Input"/>) sees none, while the interface still gets them for its own buttons.
+    /// </summary>
+    public bool TouchesCaptured { get; set; }
+
     internal void BeginFrame()
     {
         if (_script.Count > 0) _script.Dequeue()(this);
@@ -185,14 +191,17 @@ public static class Input
 {
     private static InputState S => Runtime.Current.Input;
 
-    public static int TouchCount => S.TouchCount;
-    public static Touch GetTouch(int index) => S.GetTouch(index);
+    public static int TouchCount => S.TouchesCaptured ? 0 : S.TouchCount;
+
+    public static Touch GetTouch(int index) =>
+        S.TouchesCaptured ? throw new ArgumentOutOfRangeException(nameof(index), "Touches are held by an overlay this frame.") : S.GetTouch(index);
+
     public static bool GetKey(Key key) => S.GetKey(key);
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
-    public static bool GetMouseButton(int button) => S.GetMouseButton(button);
-    public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
-    public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
+    public static bool GetMouseButton(int button) => !S.TouchesCaptured && S.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => !S.TouchesCaptured && S.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => !S.TouchesCaptured && S.GetMouseButtonUp(button);
     public static Vector2 MousePosition => S.MousePosition;
     public static string InputString => S.InputString;
 }

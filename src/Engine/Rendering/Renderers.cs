@@ -41,6 +41,9 @@ public sealed class Camera : Component
     public float FogStart { get; set; } = 40f;
     public float FogEnd { get; set; } = 160f;
 
+    /// <summary>Asks the renderer to keep the scene's depth after drawing, for effects that read it (soft particles, depth fades).</summary>
+    public bool DepthTexture { get; set; }
+
     /// <summary>The first camera on an active object tagged "MainCamera".</summary>
     public static Camera? Main
     {

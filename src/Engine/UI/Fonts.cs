@@ -37,11 +37,26 @@ public sealed class FallbackFontMetrics : IFontMetrics
 /// <summary>Font family names and the metrics layout uses.</summary>
 public static class Fonts
 {
-    /// <summary>The regular family (Latin and Cyrillic today; more scripts are added per family).</summary>
+    /// <summary>The regular family: Latin, Greek and Cyrillic, with the ideographs and Hangul of the translations behind them.</summary>
     public const string Default = "Default";
 
     /// <summary>The bold family, for titles, numbers and buttons.</summary>
     public const string Bold = "Bold";
+
+    /// <summary>
+    /// The bold family of translated texts: Latin and Cyrillic first, then Chinese (simplified forms),
+    /// Japanese kana and Korean Hangul, so a text in any of the game's languages draws in full.
+    /// </summary>
+    public const string Extended = "Extended";
+
+    /// <summary><see cref="Extended"/> with the Japanese forms of the ideographs first.</summary>
+    public const string ExtendedJapanese = "Extended Japanese";
+
+    /// <summary><see cref="Extended"/> with the Korean font first.</summary>
+    public const string ExtendedKorean = "Extended Korean";
+
+    /// <summary><see cref="Extended"/> with the traditional Chinese forms of the ideographs first.</summary>
+    public const string ExtendedTraditionalChinese = "Extended Traditional Chinese";
 
     /// <summary>Metrics every text is laid out with; the program installs its own at start-up.</summary>
     public static IFontMetrics Metrics { get; set; } = FallbackFontMetrics.Instance;

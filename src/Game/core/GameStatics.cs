@@ -8,6 +8,7 @@ public static class GameStatics
         RemoteConfigsLoader.Reset();
         GeneralScript.ResetStatics();
         CanvasScript.ResetStatics();
+        LocalizationScript.ResetStatics();
         GAManager.ResetStatics();
         OstrakSauce.Reset();
         AnalyticsService.Reset();

@@ -1,65 +1,341 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+
 /// <summary>
 /// The one door to the publisher's services: rewarded videos, interstitials, banners, native ad
-/// areas, statistics events, the store channel and its remote switches.
+/// areas, statistics events, the store channel and its remote switches, the Back key's exit
+/// dialog and the short tips. It lives for the whole run of the game; every call is forwarded to
+/// <see cref="Sdk"/> at once, with the channel rules of the game applied on the way.
 /// </summary>
 public sealed class VIZOManager : Behaviour
 {
     public static VIZOManager? instance;
 
+    /// <summary>The tip of a rewarded video that is not ready.</summary>
+    public const string NoVideoTip = "沒有视频广告";
+
+    /// <summary>The tip of a rewarded video that failed or was closed early.</summary>
+    public const string VideoFailedTip = "打开视频失败";
+
+    /// <summary>The test channels: every rewarded video counts as watched without being shown.</summary>
+    public const string SucaiChannel = "sucai";
+    public const string CommonChannel = "common";
+    public const string OppoChannel = "oppo";
+    public const string VivoChannel = "vivo";
+
+    /// <summary>Seconds a tip stays fully shown between its fade in and fade out.</summary>
+    public const float TipStaySeconds = 2f;
+    public const float TipFadeInSeconds = 0.25f;
+    public const float TipFadeOutSeconds = 0.4f;
+
+    /// <summary>Where a tip appears (anchored y) and how far it rises while fading in.</summary>
+    public const float TipY = 300f;
+    public const float TipRise = 60f;
+
+    /// <summary>The banner goes this long (game time) after a panel's native message opened.</summary>
+    public const float BannerHideDelay = 0.2f;
+
+    private const string OppoPopupLine = "oppo插屏页面打开主动弹出";
+
+    /// <summary>Screen area of the menu's native video ("mini_video"); set by the scene.</summary>
+    public RectTransform? m_mainHT;
+
+    /// <summary>Screen area of the panels' native message ("load_msg"); set by the scene.</summary>
+    public RectTransform? m_bottomHT;
+
+    /// <summary>The text of the short messages of <see cref="ShowTip"/>.</summary>
+    public Text? Tip;
+
+    /// <summary>The background music; the screen controller switches it with the sound setting.</summary>
+    public AudioSource? BGM;
+
+    /// <summary>The game's own exit panel, which registers itself here when it starts.</summary>
+    public GameObject? ExitPanel;
+
+    /// <summary>Kept for the scene; not read.</summary>
+    public GameObject? StartPanel;
+
     /// <summary>The shop item offered by the try-skin panel.</summary>
     public int tryItemId;
 
-    protected override void Awake() => instance = this;
+    private Coroutine? _bannerHide;
+
+    /// <summary>The publisher SDK behind the bridge.</summary>
+    public PublisherSdk Sdk { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        if (!Persistent.Claim(this, ref instance)) return;
+        Sdk = new PublisherSdk(PublisherSdk.StoreChannel);
+    }
+
+    protected override void Start()
+    {
+        if (instance == this) OnTjCustom("app_loading_show");
+    }
+
+    protected override void Update()
+    {
+        if (instance != this) return;
+        Sdk.Tick(Time.UnscaledDeltaTime);
+        if (DevTools.Enabled) DevKeys();
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        // A text field being edited takes Escape for itself.
+        if (UiEvents.Focused != null) return;
+        OnBack();
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        Sdk?.Shutdown();
+        instance = null;
     }
 
-    /// <summary>Rewarded video at placement <paramref name="title"/>; <paramref name="callback"/> runs when it was watched.</summary>
-    public void OnShowAd(string title, Action callback) => callback();
+    /// <summary>The phone's Back key: the SDK's screen takes it first, then the SDK's exit dialog, else the game's exit panel.</summary>
+    public void OnBack()
+    {
+        if (Sdk.HandleBack()) return;
+        if (Sdk.SupportsExitDialog) Sdk.OpenExitDialog();
+        else if (ExitPanel.IsAlive()) ExitPanel.SetActive(true);
+    }
 
-    public bool CheckAdReady(string title) => true;
+    /// <summary>Development keys (with --dev): a rewarded video, an interstitial, the banner and the native areas on demand.</summary>
+    public const Key DevVideoKey = Key.V, DevInterstitialKey = Key.I, DevBannerKey = Key.B, DevNativeKey = Key.N;
 
-    /// <summary>Shows <paramref name="btn"/> only when a video is ready for <paramref name="title"/>.</summary>
-    public void CheckAdReady(string title, GameObject btn) => btn.SetActive(CheckAdReady(title));
+    private void DevKeys()
+    {
+        if (Input.GetKeyDown(DevVideoKey)) OnShowAd(VideoData.v_coin_mfzs, () => ShowTip("Reward earned!"));
+        if (Input.GetKeyDown(DevInterstitialKey)) Sdk.OpenAd(VideoData.p_pause, null);
+        if (Input.GetKeyDown(DevBannerKey))
+        {
+            if (Sdk.BannerShown) HideAdBanner();
+            else ShowAdBanner();
+        }
+        if (Input.GetKeyDown(DevNativeKey))
+        {
+            if (Sdk.FindOpenNative(VideoData.s_mini_video) != null) { OnHideZo(); OnHideMSG(VideoData.s_load_msg); }
+            else { OnShowZo(); OnShowMSG(VideoData.s_load_msg); }
+        }
+    }
 
-    /// <summary>Interstitial at placement <paramref name="title"/> for the shown level number.</summary>
-    public void OnShowAdPlaque(string title, int level, Action? callback) { }
+    // ------------------------------------------------------------------ rewarded videos
 
-    public void OnShowAdPlaqueNoOppo(string title, int level, Action? callback) { }
+    /// <summary>
+    /// Rewarded video at placement <paramref name="title"/>; <paramref name="callback"/> runs once when it
+    /// was watched to the end, never when it was not ready, failed or was closed.
+    /// </summary>
+    public void OnShowAd(string title, Action callback)
+    {
+        if (GetChannel())
+        {
+            callback?.Invoke();
+            return;
+        }
+        if (!Sdk.IsVideoReady(title))
+        {
+            ShowTip(NoVideoTip);
+            return;
+        }
+        Sdk.OpenAd(title, (result, _) =>
+        {
+            if (result == PublisherSdk.ResultRewarded)
+            {
+                callback?.Invoke();
+                OnTjCustom("ad_video_ready", "ad_pos", title);
+            }
+            else
+            {
+                ShowTip(VideoFailedTip);
+            }
+        });
+    }
 
-    public void OnShowAdPlaqueOppo(string title, int level, Action? callback) { }
+    /// <summary>Whether a rewarded video is ready for <paramref name="title"/>.</summary>
+    public bool CheckAdReady(string title) => Sdk.IsVideoReady(title);
 
-    public void ShowAdBanner() { }
+    /// <summary>Shows <paramref name="btn"/> only while a video is ready for <paramref name="title"/>.</summary>
+    public void CheckAdReady(string title, GameObject? btn)
+    {
+        bool ready = Sdk.IsVideoReady(title);
+        Log.Error(title + ":::" + (ready ? "True" : "False"));
+        if (btn.IsAlive()) btn.SetActive(ready);
+    }
 
-    public void HideAdBanner() { }
+    // ------------------------------------------------------------------ interstitials
 
-    public void OnShowZo() { }
+    /// <summary>Interstitial at placement <paramref name="title"/> for the shown level number, when the SDK's rule allows it.</summary>
+    public void OnShowAdPlaque(string title, int level, Action? callback)
+    {
+        if (Sdk.IsAdAllowedAtLevel(title, level)) Sdk.OpenAd(title, null);
+    }
 
-    public void OnHideZo() { }
+    /// <summary>As <see cref="OnShowAdPlaque"/>, but never on the channel "oppo".</summary>
+    public void OnShowAdPlaqueNoOppo(string title, int level, Action? callback)
+    {
+        if (GetChannel(OppoChannel))
+        {
+            Log.Error(OppoPopupLine);
+            return;
+        }
+        OnShowAdPlaque(title, level, callback);
+    }
 
-    public void OnShowMSG(string title) { }
+    /// <summary>As <see cref="OnShowAdPlaque"/>, but only on the channel "oppo".</summary>
+    public void OnShowAdPlaqueOppo(string title, int level, Action? callback)
+    {
+        if (GetChannel(OppoChannel)) OnShowAdPlaque(title, level, callback);
+    }
 
-    public void OnHideMSG(string title) { }
+    // ------------------------------------------------------------------ banner and native areas
 
-    public void OnTjCustom(string eventId) { }
+    public void ShowAdBanner() => Sdk.OpenAd(VideoData.s_banner, null);
 
-    public void OnTjCustom(string eventId, string key, string value) { }
+    public void HideAdBanner() => Sdk.CloseAd(VideoData.s_banner);
 
-    public void OnTjStartLevel(int level) { }
+    /// <summary>Shows the menu's native video area and its ad once loaded.</summary>
+    public void OnShowZo()
+    {
+        if (m_mainHT.IsAlive()) m_mainHT.GameObject.SetActive(true);
+        Sdk.OpenNativeAdWhenReady(m_mainHT.IsAlive() ? m_mainHT : null, VideoData.s_mini_video);
+    }
 
-    public void OnTjLevelFail(int level) { }
+    public void OnHideZo()
+    {
+        if (m_mainHT.IsAlive()) m_mainHT.GameObject.SetActive(false);
+        Sdk.CloseAd(VideoData.s_mini_video);
+    }
 
-    public void OnTjStartWin(int level) { }
+    /// <summary>Shows a panel's native message; the banner makes room for it shortly after.</summary>
+    public void OnShowMSG(string title)
+    {
+        if (m_bottomHT.IsAlive()) m_bottomHT.GameObject.SetActive(true);
+        Sdk.OpenNativeAd(m_bottomHT.IsAlive() ? m_bottomHT : null, VideoData.s_load_msg);
+        StopCoroutine(_bannerHide);
+        _bannerHide = StartCoroutine(HideBannerLater());
+    }
 
-    /// <summary>The build's store channel equals <paramref name="channel"/>.</summary>
-    public bool GetChannel(string channel) => false;
+    private IEnumerator HideBannerLater()
+    {
+        yield return new WaitForSeconds(BannerHideDelay);
+        _bannerHide = null;
+        HideAdBanner();
+    }
 
-    /// <summary>True on a test channel.</summary>
-    public bool GetChannel() => false;
+    /// <summary>Closes a panel's native message and brings the banner back.</summary>
+    public void OnHideMSG(string title)
+    {
+        if (m_bottomHT.IsAlive()) m_bottomHT.GameObject.SetActive(false);
+        // A message closed before the banner went must not take the banner with it afterwards.
+        StopCoroutine(_bannerHide);
+        _bannerHide = null;
+        ShowAdBanner();
+        Sdk.CloseAd(title);
+    }
 
-    public void ShowTip(string tip) { }
+    // ------------------------------------------------------------------ statistics
 
-    public static void ResetStatics() => instance = null;
+    public void OnTjCustom(string eventId) => Sdk.CustomEvent(eventId);
+
+    public void OnTjCustom(string eventId, string key, string value) =>
+        Sdk.CustomEvent(eventId, new Dictionary<string, string>(1) { [key ?? ""] = value ?? "" });
+
+    public void OnTjStartLevel(int level) => Sdk.LevelStart(level.ToString(CultureInfo.InvariantCulture));
+
+    public void OnTjLevelFail(int level) => Sdk.LevelFail(level.ToString(CultureInfo.InvariantCulture), "");
+
+    public void OnTjStartWin(int level) => Sdk.LevelFinish(level.ToString(CultureInfo.InvariantCulture), "");
+
+    // ------------------------------------------------------------------ channel
+
+    /// <summary>The build's store channel equals <paramref name="channel"/> (exactly).</summary>
+    public bool GetChannel(string channel) => string.Equals(Sdk.Channel, channel, StringComparison.Ordinal);
+
+    /// <summary>True on a test channel ("sucai" or "common").</summary>
+    public bool GetChannel() => GetChannel(SucaiChannel) || GetChannel(CommonChannel);
+
+    /// <summary>
+    /// Wires the settings panel's channel buttons: feedback only on "vivo", more games and the notice
+    /// only on "oppo"; the agreement and privacy buttons open the SDK's pages. Missing ones are skipped.
+    /// </summary>
+    public void OnShowBtnByChanel(Button? fkBtn, Button? moreGameBtn, Button? yhBtn, Button? ysBtn, GameObject? fkPanel, GameObject? oppoText)
+    {
+        bool oppo = GetChannel(OppoChannel);
+        if (fkBtn.IsAlive())
+        {
+            fkBtn.OnClick.RemoveAllListeners();
+            fkBtn.OnClick.AddListener(() => { if (fkPanel.IsAlive()) fkPanel.SetActive(true); });
+            fkBtn.GameObject.SetActive(GetChannel(VivoChannel));
+        }
+        if (moreGameBtn.IsAlive())
+        {
+            moreGameBtn.OnClick.RemoveAllListeners();
+            moreGameBtn.OnClick.AddListener(Sdk.OpenMoreGames);
+            moreGameBtn.GameObject.SetActive(oppo);
+        }
+        if (oppoText.IsAlive()) oppoText.SetActive(oppo);
+        if (yhBtn.IsAlive())
+        {
+            yhBtn.OnClick.RemoveAllListeners();
+            yhBtn.OnClick.AddListener(Sdk.OpenUserAgreement);
+        }
+        if (ysBtn.IsAlive())
+        {
+            ysBtn.OnClick.RemoveAllListeners();
+            ysBtn.OnClick.AddListener(Sdk.OpenPrivacyPolicy);
+        }
+    }
+
+    // ------------------------------------------------------------------ tips
+
+    /// <summary>
+    /// Shows a short message: the tip fades in while rising a little, stays about two seconds and fades
+    /// out, in real time (tips also show while the game is paused). A new tip replaces the one on show.
+    /// </summary>
+    public void ShowTip(string tip)
+    {
+        if (!Tip.IsAlive())
+        {
+            Log.Info($"Tip \"{tip}\" is not shown: the scene has no tip text.");
+            return;
+        }
+        // The tip's toast is the text itself or its parent when one of them carries the fade.
+        var group = Tip.GameObject.GetComponent<CanvasGroup>() ?? Tip.Transform.Parent?.GameObject.GetComponent<CanvasGroup>();
+        var holder = group != null ? group.GameObject : Tip.GameObject;
+        var rect = holder.RectTransform;
+        if (rect == null)
+        {
+            Log.Warning($"Tip \"{tip}\" is not shown: the tip text is not an interface object.");
+            return;
+        }
+        Tween.Kill(rect);
+        Tip.Value = tip ?? "";
+        holder.SetActive(true);
+        rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, TipY);
+
+        var seq = Tween.Sequence();
+        if (group != null)
+        {
+            group.Alpha = 0f;
+            seq.Append(group.FadeTo(1f, TipFadeInSeconds));
+        }
+        else
+        {
+            Tip.Color = Tip.Color.WithAlpha(0f);
+            seq.Append(Tip.FadeTo(1f, TipFadeInSeconds));
+        }
+        seq.Join(rect.AnchoredMoveYTo(TipY + TipRise, TipFadeInSeconds).SetEase(Ease.OutBack))
+           .AppendInterval(TipStaySeconds);
+        seq.Append(group != null ? group.FadeTo(0f, TipFadeOutSeconds) : Tip.FadeTo(0f, TipFadeOutSeconds))
+           .AppendCallback(() => holder.SetActive(false))
+           .SetUpdate(true)
+           .SetTarget(rect);
+    }
+
+    public static void ResetStatics()
+    {
+        instance = null;
+        PublisherSdk.StoreChannel = PublisherSdk.DefaultChannel;
+    }
 }

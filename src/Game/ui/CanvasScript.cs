@@ -38,6 +38,7 @@ public sealed class CanvasScript : Behaviour
     {
         GamePhase.ChangePhase(GameAction.Menu);
         OstrakSauce.ShowBanner();
+        LocalizationScript.Instance?.Localize();
     }
 
     protected override void Update()

@@ -5,8 +5,9 @@ namespace StreetSlap;
 
 /// <summary>
 /// The JSON picture of the game written by <c>--state FILE</c> when the program ends: frame and
-/// time, the scene, every saved setting, the phase flags, the run flags of game control, and every
-/// scene object with its place and components.
+/// time, the scene, every saved setting, the phase flags, the run flags of game control, the level
+/// (counter, finish, width, pedestrian counts), the runner, and every scene object with its place
+/// and components.
 /// </summary>
 public static class StateSnapshot
 {
@@ -73,6 +74,9 @@ public static class StateSnapshot
             w.WriteNull("gcm");
         }
 
+        WriteLevel(w);
+        WriteRunner(w);
+
         w.WriteStartArray("objects");
         foreach (var o in runtime.Objects)
         {
@@ -93,6 +97,43 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteLevel(Utf8JsonWriter w)
+    {
+        var level = LevelScript.Instance;
+        if (!level.IsAlive())
+        {
+            w.WriteNull("level");
+            return;
+        }
+        w.WriteStartObject("level");
+        w.WriteNumber("cl", GCM.cl);
+        w.WriteNumber("finishZ", MathF.Round(level!.finishZ, 3));
+        w.WriteNumber("width", level.width);
+        w.WriteNumber("totalPedCount", level.totalPedCount);
+        w.WriteNumber("totalSlapCount", level.totalSlapCount);
+        w.WriteEndObject();
+    }
+
+    private static void WriteRunner(Utf8JsonWriter w)
+    {
+        var runner = PlayerScript.Instance;
+        if (!runner.IsAlive())
+        {
+            w.WriteNull("runner");
+            return;
+        }
+        var p = runner!.Transform.Position;
+        w.WriteStartObject("runner");
+        w.WriteNumber("x", MathF.Round(p.X, 3));
+        w.WriteNumber("y", MathF.Round(p.Y, 3));
+        w.WriteNumber("z", MathF.Round(p.Z, 3));
+        w.WriteBoolean("dead", runner.dead);
+        w.WriteBoolean("crossedLine", runner.crossedLine);
+        w.WriteNumber("fire", MathF.Round(runner.fire, 4));
+        w.WriteBoolean("onFever", runner.onFever);
         w.WriteEndObject();
     }
 }

@@ -81,20 +81,39 @@ internal sealed unsafe class UiFontLibrary : IFontMetrics, IDisposable
 
     private const int AtlasWidth = 1024;
 
+    private const string Regular = "NotoSans/NotoSans-Regular.ttf", BoldLatin = "NotoSans/NotoSans-Bold.ttf";
+    private const string Japanese = "NotoSansCJK/NotoSansCJKjp-Bold.subset.otf", Korean = "NotoSansCJK/NotoSansCJKkr-Bold.subset.otf";
+    private const string Simplified = "NotoSansCJK/NotoSansCJKsc-Bold.subset.otf", Traditional = "NotoSansCJK/NotoSansCJKtc-Bold.subset.otf";
+
     /// <summary>
-    /// Font files per family, in fallback order. Faces for other scripts (CJK, Hangul) are appended
-    /// to each chain when their files ship; a missing file is skipped with a warning.
+    /// Font files per family, in fallback order: the Latin font (Latin, Greek, Cyrillic) first, then
+    /// the CJK subsets, cut down to the characters of the translations (tools/fonts). A Japanese,
+    /// Korean or traditional Chinese family puts its own subset first, so shared ideographs take that
+    /// language's forms. A missing file is skipped with a warning.
     /// </summary>
     private static readonly (string Family, string[] Files)[] Chains =
     {
-        (Fonts.Default, new[] { "NotoSans/NotoSans-Regular.ttf" }),
-        (Fonts.Bold, new[] { "NotoSans/NotoSans-Bold.ttf" }),
+        (Fonts.Default, new[] { Regular, Simplified, Traditional, Japanese, Korean }),
+        (Fonts.Bold, new[] { BoldLatin, Simplified, Traditional, Japanese, Korean }),
+        (Fonts.Extended, new[] { BoldLatin, Simplified, Traditional, Japanese, Korean }),
+        (Fonts.ExtendedJapanese, new[] { BoldLatin, Japanese, Simplified, Traditional, Korean }),
+        (Fonts.ExtendedKorean, new[] { BoldLatin, Korean, Simplified, Traditional, Japanese }),
+        (Fonts.ExtendedTraditionalChinese, new[] { BoldLatin, Traditional, Simplified, Japanese, Korean }),
     };
+
+    /// <summary>The font files of <paramref name="family"/> in fallback order, relative to the fonts directory; empty for an unknown family.</summary>
+    public static IReadOnlyList<string> FilesOf(string family)
+    {
+        foreach (var (name, files) in Chains)
+            if (name == family) return files;
+        return Array.Empty<string>();
+    }
 
     private readonly Dictionary<string, UiFontFamily> _families = new(StringComparer.Ordinal);
     private readonly UiFontFamily _default;
     private readonly List<int> _batch = new();
     private readonly List<int> _rest = new();
+    private readonly List<int> _mine = new();
     private AtlasPacker _packer = new(AtlasWidth, 256, 2);
     private byte[] _atlas = new byte[AtlasWidth * 256];
     private int _atlasHeight = 256;
@@ -104,15 +123,21 @@ internal sealed unsafe class UiFontLibrary : IFontMetrics, IDisposable
 
     private UiFontLibrary(string directory)
     {
+        // Families share their files: each is read once.
+        var loaded = new Dictionary<string, UiFontFace?>(StringComparer.Ordinal);
         foreach (var (family, files) in Chains)
         {
             var faces = new List<UiFontFace>();
             foreach (var file in files)
             {
-                var path = Path.Combine(directory, file);
-                var face = UiFontFace.TryLoad(path, out var error);
+                if (!loaded.TryGetValue(file, out var face))
+                {
+                    var path = Path.Combine(directory, file);
+                    face = UiFontFace.TryLoad(path, out var error);
+                    if (face == null) Log.Warning($"Font '{path}' cannot be used: {error}");
+                    loaded[file] = face;
+                }
                 if (face != null) faces.Add(face);
-                else Log.Warning($"Font '{path}' for '{family}' cannot be used: {error}");
             }
             _families[family] = new UiFontFamily(family, faces);
         }
@@ -205,8 +230,15 @@ internal sealed unsafe class UiFontLibrary : IFontMetrics, IDisposable
         float emHi = face.EmPixelsAt(pixelHeight);
         float ascentHi = face.Ascent * emHi;
         int pad = (int)(Spread * 2f);
-        var cps = codepoints.ToArray();
+        // Only what this face draws goes to the rasteriser (it would draw the missing-glyph box for
+        // the rest); those stay for the next face of the chain.
         _rest.Clear();
+        _mine.Clear();
+        foreach (int cp in codepoints)
+            if (cp == ' ' || face.Covers(cp)) _mine.Add(cp);
+            else _rest.Add(cp);
+        if (_mine.Count == 0) return;
+        var cps = _mine.ToArray();
 
         GlyphInfo* glyphs;
         // The rasteriser warns about every accented capital taller than the line; that is expected here.

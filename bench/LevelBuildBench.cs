@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// Scene load of a level with its crowds, from an empty scene: the main scene for a saved level
+/// counter is built (screens, camera, runner, two sections of crowds or an authored piece, the
+/// street meshes) and its first frame runs, which is where the level builder lays everything out.
+/// Target: under 50 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelBuildBench
+{
+    private EngineSession? _session;
+
+    /// <summary>A generated level of the second band, a late generated level, and an authored piece.</summary>
+    [Params(5, 21, 12)]
+    public int Level;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        _session = EngineSession.Create(seed: 1);
+        Content.GameContent.Register();
+        SceneManager.Register(EmptyScene, () => { });
+        RemoteConfigsLoader.InitializeABTest();
+        // Warm up: shared meshes, controllers and the JIT's later tiers.
+        for (int i = 0; i < 20; i++)
+        {
+            Clear();
+            Build();
+        }
+    }
+
+    private const string EmptyScene = "BenchEmpty";
+
+    /// <summary>Clears the previous level first, so a round times the build alone.</summary>
+    [IterationSetup]
+    public void Clear()
+    {
+        _session!.LoadScene(EmptyScene);
+        _session.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _session?.Dispose();
+
+    [Benchmark]
+    public void Build()
+    {
+        GCM.cl = Level;
+        _session!.LoadScene(Content.GameContent.MainScene);
+        _session.Step();
+    }
+
+    /// <summary>Plain timing without BenchmarkDotNet: median and worst of <paramref name="rounds"/> builds per level.</summary>
+    public static void Report(int rounds)
+    {
+        foreach (int level in new[] { 5, 21, 12 })
+        {
+            var bench = new LevelBuildBench { Level = level };
+            bench.Setup();
+            var times = new double[rounds];
+            var sw = new Stopwatch();
+            for (int i = 0; i < rounds; i++)
+            {
+                bench.Clear();
+                sw.Restart();
+                bench.Build();
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            int peds = GameObject.FindGameObjectsWithTag(LevelScript.PedestrianTag).Count;
+            float finish = LevelScript.Instance?.finishZ ?? 0f;
+            bench.Cleanup();
+            Array.Sort(times);
+            Console.WriteLine($"level build cl={level}: {peds} pedestrians, finish {finish:0.0}; median {times[rounds / 2]:0.00} ms, max {times[^1]:0.00} ms");
+        }
+    }
+}
