@@ -57,7 +57,10 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.False(runner.GetProperty("crossedLine").GetBoolean());
         Assert.False(runner.GetProperty("onFever").GetBoolean());
         Assert.Equal(0.0, runner.GetProperty("fire").GetDouble(), 4);
-        Assert.Equal(20, objects.Count(o => o.GetProperty("tag").GetString() == "pedestrian"));
+        // Ten couples on the street, and five facing pairs in each of the three lanes past the line.
+        var people = objects.Where(o => o.GetProperty("tag").GetString() == "pedestrian").Select(o => o.GetProperty("position")[2].GetDouble()).ToList();
+        Assert.Equal(20, people.Count(z => z < 150.0));
+        Assert.Equal(30, people.Count(z => z > 150.0));
 
         var gcm = objects.Single(o => o.GetProperty("name").GetString() == "GCM");
         Assert.Equal(new[] { "Transform", "GCM", "NavSurface" }, gcm.GetProperty("components").EnumerateArray().Select(c => c.GetString()));

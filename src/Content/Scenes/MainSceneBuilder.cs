@@ -19,8 +19,11 @@ public static class MainSceneBuilder
         level.playerPrefab = Characters.RunnerTemplate.Template;
         level.pedestrianPrefab = Levels.LevelCharacters.Pedestrian;
         level.copPrefab = Levels.LevelCharacters.Cop;
+        level.bulletPrefab = Props.BulletTemplate.Template;
         level.levelCreator = levelObject.AddComponent<LevelCreator>();
         level.levelCreator.BoxLevelsPrefab.AddRange(Levels.LevelPieces.All);
+        Finish.FinishBuilder.Build();
+        new GameObject("IncrementalManager").AddComponent<Ostrak.Meta.IncrementalManager>().Configs = Meta.Upgrades.Create();
         BuildCanvas();
         Translations.ScreenTranslator.Attach();
         BuildCamera();

@@ -95,5 +95,14 @@ public class PedestrianScript : RagdollBase
 
     public void OnFreeze(bool enable) { }
 
+    public AnimatorOverrideController? overrideController;
+
+    public float AnimVelocity { get => anim?.GetFloat("vel") ?? 0f; set => anim?.SetFloat("vel", value); }
+
+    public void Stop(bool idleAnim) { }
+
+    public float AnimNormalizedTime(string st, int layer) =>
+        anim != null && anim.GetCurrentStateInfo(layer).IsName(st) ? anim.GetCurrentStateInfo(layer).NormalizedTime : 0f;
+
     public static void ResetStatics() => PedestrianInHiddenMode.Clear();
 }

@@ -17,6 +17,9 @@ public static class GameStatics
         PedestrianScript.ResetStatics();
         FX.ResetStatics();
         PlusPointScript.ResetStatics();
+        BonusScript.ResetStatics();
+        Ostrak.Meta.IncrementalManager.ResetStatics();
+        Ostrak.Meta.IncrementalScript.ResetStatics();
         VIZOManager.ResetStatics();
         EventsJournal.Reset();
     }

@@ -28,6 +28,9 @@ public sealed class GeneralScript : Behaviour
     /// <summary>Start-walk option of the runner; negative is off.</summary>
     public int startWalk = -1;
 
+    /// <summary>A cop's run with the pistol out.</summary>
+    public AnimationClip? pistolRun;
+
     /// <summary>One-shot request: the next scene load starts a gang-mode level.</summary>
     public bool loadGangMode;
 

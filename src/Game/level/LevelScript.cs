@@ -33,8 +33,8 @@ public sealed class LevelScript : Behaviour
     /// <summary>The finish platform, when the scene has one.</summary>
     public Transform? finishPlatform;
 
-    /// <summary>Finish variant handed to the finish stage.</summary>
-    public int finishType;
+    /// <summary>Finish variant handed to the finish stage: 0 a podium, 1 the runway of multiplier platforms.</summary>
+    public int finishType = 1;
 
     /// <summary>Placement cursor along the street.</summary>
     public float z;
@@ -200,6 +200,7 @@ public sealed class LevelScript : Behaviour
 
         finishZ = cl == 0 ? 150f : z;
         RoadCreator.Instance?.Make();
+        BonusScript.Instance?.Set(finishType);
 
         if (boss) TurnAthletes();
 

@@ -299,6 +299,9 @@ public partial class PlayerScript
     public IEnumerator Sprint(float elapsedReset)
     {
         if (elapsed >= 0f) elapsed = elapsedReset;
+        // Each bonus pedestrian slapped past the line speeds the runner up for the final kick.
+        if (onBonus && BonusScript.Instance is { } bonus)
+            extraSpeedNormalized += bonus.augment;
         if (sprinting || onFever) yield break;
 
         var fx = FX.Instance;

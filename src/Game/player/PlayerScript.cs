@@ -428,20 +428,6 @@ public partial class PlayerScript : RagdollBase
 
     public enum DeathOutcomes { None, Fail, ReviveCountdown, SkipLevelCountdown }
 
-    private void CrossLine()
-    {
-        crossedLine = true;
-        Haptics.Instance?.SuccessVibration(5);
-        int streak = GCM.currentWinStreak;
-        GCM.currentWinStreak = streak >= 0 ? streak + 1 : 1;
-        // The bonus stage takes over from here once it is built; until then the run ends at the line.
-        GCM.Playing = false;
-        FX.Instance?.PlayRun(0);
-        anim?.SetTrigger("cel");
-        anim?.SetFloat("vel", 0f);
-        CanvasScript.Instance?.LateAppearance(true, 1.5f);
-    }
-
     // ----- skins -----
 
     /// <summary>Wears the stored skin (skin "0" is owned from the start).</summary>
