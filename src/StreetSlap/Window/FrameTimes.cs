@@ -13,15 +13,42 @@ internal sealed class FrameTimes
     public const int WarmUp = 120;
 
     private readonly float[] _times = new float[20_000];
+    private readonly float[] _steps = new float[20_000];
     private int _count;
+    private TimeSpan _cpuAtWarmUp, _cpuAtEnd;
 
     public int Count => _count;
 
-    public void Clear() => _count = 0;
-
-    public void Add(float seconds)
+    public void Clear()
     {
-        if (_count < _times.Length && float.IsFinite(seconds) && seconds >= 0f) _times[_count++] = seconds;
+        _count = 0;
+        _cpuAtWarmUp = _cpuAtEnd = TimeSpan.Zero;
+    }
+
+    /// <summary>
+    /// Processor time of the whole process (every thread, the software rasteriser's included) per
+    /// steady frame: unlike the frame time it does not grow when other programs share the processor.
+    /// </summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        return p.TotalProcessorTime;
+    }
+
+    /// <summary>Adds a frame of <paramref name="seconds"/>, of which <paramref name="stepSeconds"/> went to the engine step.</summary>
+    public void Add(float seconds, float stepSeconds)
+    {
+        if (_count >= _times.Length || !float.IsFinite(seconds) || seconds < 0f) return;
+        _times[_count] = seconds;
+        _steps[_count] = float.IsFinite(stepSeconds) ? stepSeconds : 0f;
+        _count++;
+        if (_count == WarmUp) _cpuAtWarmUp = ProcessorTime();
+    }
+
+    /// <summary>Marks the end of the measured frames.</summary>
+    public void Finish()
+    {
+        _cpuAtEnd = ProcessorTime();
     }
 
     /// <summary>One log line about the steady frames; says so when there were too few.</summary>
@@ -35,11 +62,15 @@ internal sealed class FrameTimes
         double sum = 0;
         foreach (float t in steady) sum += t;
         double mean = sum / n;
+        double stepSum = 0;
+        foreach (float t in _steps.AsSpan(skip, n)) stepSum += t;
+        double stepMean = stepSum / n;
+        double cpu = skip == WarmUp && _cpuAtEnd > _cpuAtWarmUp ? (_cpuAtEnd - _cpuAtWarmUp).TotalMilliseconds / (_count - WarmUp) : double.NaN;
         float median = steady[n / 2];
         float p95 = steady[Math.Min(n - 1, (int)(n * 0.95))];
         return string.Format(CultureInfo.InvariantCulture,
-            "Frame times at quality {0}, {1}x{2}, {3} frames: mean {4:F2} ms ({5:F0} fps), median {6:F2} ms, 95th percentile {7:F2} ms.",
-            quality, width, height, n, mean * 1000, mean > 0 ? 1 / mean : 0, median * 1000, p95 * 1000);
+            "Frame times at quality {0}, {1}x{2}, {3} frames: mean {4:F2} ms ({5:F0} fps), median {6:F2} ms, 95th percentile {7:F2} ms; engine step mean {8:F2} ms; processor time {9:F2} ms a frame over all threads.",
+            quality, width, height, n, mean * 1000, mean > 0 ? 1 / mean : 0, median * 1000, p95 * 1000, stepMean * 1000, cpu);
     }
 }
 

@@ -108,7 +108,9 @@ internal sealed class WindowHost : IDisposable
 
             _input.Feed(runtime.Input);
             bot?.Drive(runtime.Input);
+            long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             runtime.Step(GetFrameTime(), GetTime());
+            float stepSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
             _audio.Update();
             frames++;
             bool last = (limit.HasValue && frames >= limit.Value) || Application.QuitRequested;
@@ -120,9 +122,10 @@ internal sealed class WindowHost : IDisposable
             _overlay.Draw(_renderer, _sceneTarget, width);
             if (last && !string.IsNullOrEmpty(options.Screenshot)) WriteScreenshot(options.Screenshot);
             EndDrawing();
-            if (measure.HasValue) _frameTimes.Add(GetFrameTime());
+            if (measure.HasValue) _frameTimes.Add(GetFrameTime(), stepSeconds);
             if (last) break;
         }
+        if (measure.HasValue) _frameTimes.Finish();
         if (measure.HasValue) Log.Info(_frameTimes.Summary(QualitySettings.Current.Name, GetScreenWidth(), GetScreenHeight()));
         return 0;
     }
