@@ -53,6 +53,40 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void At_low_quality_the_scene_is_drawn_smaller_and_stretched_over_the_whole_window()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window cannot open here (run the tests under xvfb-run to include this one).");
+
+        var dir = NewTempDir();
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var data = Path.Combine(dir, "data");
+            var run = RunProgram(env => env[QualityMeasure.Variable] = "low",
+                "--frames", "90", "--seed", "1", "--data-dir", data, "--screenshot", shot);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+
+            var png = Png.Decode(File.ReadAllBytes(shot));
+            Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight), (png.Width, png.Height));
+            // The stretched scene reaches every edge: no corner is left black or uncleared.
+            foreach (var (x, y) in new[] { (1, 1), (png.Width - 2, 1), (1, png.Height - 2), (png.Width - 2, png.Height - 2) })
+                Assert.NotEqual(0, png.Rgb(x, y));
+            var colours = new HashSet<int>();
+            for (int y = 0; y < png.Height; y += 4)
+                for (int x = 0; x < png.Width; x += 4) colours.Add(png.Rgb(x, y));
+            Assert.True(colours.Count >= 32, $"only {colours.Count} distinct colours in the frame");
+
+            var log = File.ReadAllText(Path.Combine(data, "streetslap.log"));
+            Assert.Contains("Frame times at quality Low, 540x960", log);
+        }
+        finally
+        {
+            TryDelete(dir);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_windowed_run_fails_with_a_hint_to_run_headless()
     {

@@ -22,6 +22,8 @@ public sealed class ParticleSystem : Behaviour
         public Color StartColor;
         public float Size;
         public Color Color;
+        /// <summary>Birth number within its system (wraps); the renderer thins particles by it.</summary>
+        public uint Serial;
     }
 
     public readonly ParticleMain Main = new();
@@ -34,6 +36,7 @@ public sealed class ParticleSystem : Behaviour
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
+    private uint _births;
     private float _time;
     private float _emitAccumulator;
     private float _distanceAccumulator;
@@ -274,6 +277,7 @@ public sealed class ParticleSystem : Behaviour
             Rotation = Main.StartRotation.Sample(_rng),
             StartColor = c,
             Color = c,
+            Serial = _births++,
         };
     }
 

@@ -116,12 +116,12 @@ public static class RenderSettings
 {
     public static Color AmbientLight { get; set; } = new(0.45f, 0.48f, 0.55f);
 
-    /// <summary>The engine's quality level (0 lowest); the renderer reads it for its costly effects.</summary>
-    public static int QualityLevel { get; set; } = 2;
+    /// <summary>The engine's quality level (0 lowest); see <see cref="QualitySettings"/>.</summary>
+    public static int QualityLevel { get => QualitySettings.Level; set => QualitySettings.SetQualityLevel(value); }
 
     public static void Reset()
     {
         AmbientLight = new Color(0.45f, 0.48f, 0.55f);
-        QualityLevel = 2;
+        QualitySettings.Reset();
     }
 }

@@ -7,6 +7,7 @@ public static class GameStatics
         GamePhase.Reset();
         RemoteConfigsLoader.Reset();
         GeneralScript.ResetStatics();
+        PerformanceManager.ResetStatics();
         CanvasScript.ResetStatics();
         LocalizationScript.ResetStatics();
         GAManager.ResetStatics();

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace StreetSlap;
 
 /// <summary>
-/// The F3 overlay: frame rate, draw counts and the last lines of the game's log, coloured by level.
+/// The F3 overlay: frame rate, draw counts, the quality level with the scene's drawn size, and the last lines of the game's log, coloured by level.
 /// Text is encoded into reused buffers, so showing it does not allocate either.
 /// </summary>
 internal sealed unsafe class DebugOverlay
@@ -23,7 +23,7 @@ internal sealed unsafe class DebugOverlay
     /// <summary>Whether the overlay is drawn (F3 toggles it).</summary>
     public bool Visible { get; set; }
 
-    public void Draw(SceneRenderer renderer, int width)
+    public void Draw(SceneRenderer renderer, SceneTarget scene, int width)
     {
         if (!Visible) return;
         _recent.Clear();
@@ -41,6 +41,12 @@ internal sealed unsafe class DebugOverlay
         AppendInt(renderer.DrawnMeshes, ref n);
         Append(" / ", ref n);
         AppendInt(renderer.UploadedMeshes, ref n);
+        Append("   quality ", ref n);
+        Append(QualitySettings.Current.Name, ref n);
+        Append(" ", ref n);
+        AppendInt(scene.Width, ref n);
+        Append("x", ref n);
+        AppendInt(scene.Height, ref n);
         DrawLine(n, 4, new Raylib_cs.Color(120, 255, 140, 255));
 
         for (int i = 0; i < _recent.Count; i++)

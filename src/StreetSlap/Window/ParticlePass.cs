@@ -10,6 +10,7 @@ namespace StreetSlap;
 /// Particles: every live particle is a camera-facing sprite, staged as an instance on the sprite's
 /// mesh and drawn after the translucent pass without writing depth; additive systems are drawn
 /// with additive blending. Sprites are small vertex-coloured shapes, so no textures are needed.
+/// Lower quality levels thin the particles out (<see cref="QualitySettings.KeepsParticle"/>).
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -40,6 +41,8 @@ internal sealed partial class SceneRenderer
             foreach (ref readonly var p in ps.Particles)
             {
                 if (p.Size <= 0f || p.Color.A <= 0.003f) continue;
+                // Lower quality levels draw a steady share of each system's particles.
+                if (!QualitySettings.KeepsParticle(p.Serial, _particleDensity)) continue;
                 Matrix4x4 world;
                 if (stretch > 0f && p.Velocity.LengthSquared() > 1e-6f)
                 {

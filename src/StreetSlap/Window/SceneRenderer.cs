@@ -49,6 +49,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private bool _fog;
     private float _fogStart, _fogEnd;
 
+    // Per-frame quality values.
+    private bool _blobShadows = true;
+    private float _particleDensity = 1f;
+
     public SceneRenderer(Runtime runtime)
     {
         _index = new SceneIndex(runtime);
@@ -71,6 +75,9 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _index.Prune();
         DrawnMeshes = 0;
+        var quality = QualitySettings.Current;
+        _blobShadows = quality.BlobShadows;
+        _particleDensity = quality.ParticleDensity;
         var camera = _index.MainCamera;
         if (camera == null)
         {
@@ -227,7 +234,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
-            if (r.BlobShadow) QueueShadow(bounds);
+            if (r.BlobShadow && _blobShadows) QueueShadow(bounds);
             if (!InView(bounds, out float depth)) continue;
 
             if (Stage(mesh, now, _active) is not { } entry) continue;
@@ -264,7 +271,7 @@ internal sealed partial class SceneRenderer : IDisposable
             var mesh = r.SharedMesh;
             if (mesh == null || mesh.BoneIndices.Length == 0) continue;
             var bounds = r.Bounds;
-            if (r.BlobShadow) QueueShadow(bounds);
+            if (r.BlobShadow && _blobShadows) QueueShadow(bounds);
             if (!InView(bounds, out _)) continue;
             var material = r.Material ?? FallbackMaterial;
             var parts = mesh.BoneParts;

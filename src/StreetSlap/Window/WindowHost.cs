@@ -19,6 +19,8 @@ internal sealed class WindowHost : IDisposable
     private readonly WindowInput _input = new();
     private readonly DebugOverlay _overlay = new();
     private readonly AudioOutput _audio = new();
+    private readonly SceneTarget _sceneTarget = new();
+    private readonly FrameTimes _frameTimes = new();
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
     private Runtime? _rendererRuntime;
@@ -76,6 +78,8 @@ internal sealed class WindowHost : IDisposable
         if (limit is <= 0) return 0;
 
         var bot = options.Autoplay ? new AutoplayBot() : null;
+        var measure = QualityMeasure.FromEnvironment();
+        _frameTimes.Clear();
         _audio.Start();
         int appliedFps = int.MinValue;
         bool appliedVSync = false;
@@ -83,9 +87,11 @@ internal sealed class WindowHost : IDisposable
         while (!WindowShouldClose())
         {
             var clock = runtime.Clock;
-            if (clock.TargetFrameRate != appliedFps)
+            // Measuring runs uncapped, so the frame time is the cost of the frame.
+            int targetFps = measure.HasValue ? 0 : clock.TargetFrameRate;
+            if (targetFps != appliedFps)
             {
-                appliedFps = clock.TargetFrameRate;
+                appliedFps = targetFps;
                 SetTargetFPS(Math.Max(0, appliedFps));
             }
             if (clock.VSync != appliedVSync)
@@ -97,23 +103,30 @@ internal sealed class WindowHost : IDisposable
 
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
             if (IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+            if (DevTools.Enabled && IsKeyPressed(KeyboardKey.F4)) QualityMeasure.Force((QualitySettings.Level + QualitySettings.Count - 1) % QualitySettings.Count);
+            if (measure is { } forced && QualitySettings.Level != forced) QualityMeasure.Force(forced);
 
             _input.Feed(runtime.Input);
             bot?.Drive(runtime.Input);
+            long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             runtime.Step(GetFrameTime(), GetTime());
+            float stepSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
             _audio.Update();
             frames++;
             bool last = (limit.HasValue && frames >= limit.Value) || Application.QuitRequested;
 
             int width = GetScreenWidth(), height = GetScreenHeight();
             BeginDrawing();
-            _renderer.Draw(width, height, GetTime());
+            _sceneTarget.Draw(_renderer, QualitySettings.Current, width, height, GetTime());
             _ui.Draw(runtime, width, height);
-            _overlay.Draw(_renderer, width);
+            _overlay.Draw(_renderer, _sceneTarget, width);
             if (last && !string.IsNullOrEmpty(options.Screenshot)) WriteScreenshot(options.Screenshot);
             EndDrawing();
+            if (measure.HasValue) _frameTimes.Add(GetFrameTime(), stepSeconds);
             if (last) break;
         }
+        if (measure.HasValue) _frameTimes.Finish();
+        if (measure.HasValue) Log.Info(_frameTimes.Summary(QualitySettings.Current.Name, GetScreenWidth(), GetScreenHeight()));
         return 0;
     }
 
@@ -141,6 +154,7 @@ internal sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _sceneTarget.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         _ui?.Dispose();

@@ -46,4 +46,36 @@ public sealed class LoadingTests : IDisposable
         Assert.Equal(count, _g.Engine.Runtime.ObjectCount);
         Assert.Single(GameObject.FindObjectsOfType<GeneralScript>());
     }
+
+    [Fact]
+    public void The_loading_bar_fills_with_the_progress_over_about_a_second()
+    {
+        _g.Engine.LoadScene(Content.GameContent.LoadingScene);
+        var view = GameObject.FindObjectOfType<LoadingScreenView>()!;
+        var loader = GameObject.FindObjectOfType<LoadingController>()!;
+        var bar = view._loadingBar!;
+
+        // The alternative caption and background are the ones shown.
+        Assert.True(view._loadingChinaText!.ActiveSelf);
+        Assert.False(view._loadingText!.ActiveSelf);
+        Assert.Same(view._chinaSprite, view._bg!.Sprite);
+
+        var fills = new List<float>();
+        while (SceneManager.ActiveScene == Content.GameContent.LoadingScene && fills.Count < 200)
+        {
+            _g.Step();
+            if (view.IsDestroyed) break;
+            Assert.Equal(loader.LoadingProgress, bar.FillAmount);
+            fills.Add(bar.FillAmount);
+        }
+
+        // 0.05 every 0.1 s: a quarter after half a second, then it jumps to full after a second.
+        Assert.InRange(fills[0], 0.04f, 0.06f);
+        Assert.InRange(fills[29], 0.2f, 0.3f);
+        for (int i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1], $"the bar went back at frame {i}");
+        // The frame that completes the bar also loads the main scene, which replaces the view.
+        Assert.InRange(fills[^1], 0.5f, 0.6f);
+        Assert.InRange(fills.Count, 58, 75);
+        Assert.Equal(1f, loader.LoadingProgress);
+    }
 }

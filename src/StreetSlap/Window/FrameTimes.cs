@@ -1,0 +1,115 @@
+using System.Globalization;
+using Engine;
+
+namespace StreetSlap;
+
+/// <summary>
+/// Frame times of a measuring run, kept in a fixed buffer (no allocation while running), and their
+/// summary for the log: mean, median and 95th percentile after the start-up frames.
+/// </summary>
+internal sealed class FrameTimes
+{
+    /// <summary>Frames left out at the start: scene loads and first uploads are not steady frames.</summary>
+    public const int WarmUp = 120;
+
+    private readonly float[] _times = new float[20_000];
+    private readonly float[] _steps = new float[20_000];
+    private int _count;
+    private TimeSpan _cpuAtWarmUp, _cpuAtEnd;
+
+    public int Count => _count;
+
+    public void Clear()
+    {
+        _count = 0;
+        _cpuAtWarmUp = _cpuAtEnd = TimeSpan.Zero;
+    }
+
+    /// <summary>
+    /// Processor time of the whole process (every thread, the software rasteriser's included) per
+    /// steady frame: unlike the frame time it does not grow when other programs share the processor.
+    /// </summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        return p.TotalProcessorTime;
+    }
+
+    /// <summary>Adds a frame of <paramref name="seconds"/>, of which <paramref name="stepSeconds"/> went to the engine step.</summary>
+    public void Add(float seconds, float stepSeconds)
+    {
+        if (_count >= _times.Length || !float.IsFinite(seconds) || seconds < 0f) return;
+        _times[_count] = seconds;
+        _steps[_count] = float.IsFinite(stepSeconds) ? stepSeconds : 0f;
+        _count++;
+        if (_count == WarmUp) _cpuAtWarmUp = ProcessorTime();
+    }
+
+    /// <summary>Marks the end of the measured frames.</summary>
+    public void Finish()
+    {
+        _cpuAtEnd = ProcessorTime();
+    }
+
+    /// <summary>One log line about the steady frames; says so when there were too few.</summary>
+    public string Summary(string quality, int width, int height)
+    {
+        int skip = _count > WarmUp * 2 ? WarmUp : _count / 2;
+        int n = _count - skip;
+        if (n <= 0) return $"Frame times at quality {quality}: no frames measured.";
+        var steady = _times.AsSpan(skip, n).ToArray();
+        Array.Sort(steady);
+        double sum = 0;
+        foreach (float t in steady) sum += t;
+        double mean = sum / n;
+        double stepSum = 0;
+        foreach (float t in _steps.AsSpan(skip, n)) stepSum += t;
+        double stepMean = stepSum / n;
+        double cpu = skip == WarmUp && _cpuAtEnd > _cpuAtWarmUp ? (_cpuAtEnd - _cpuAtWarmUp).TotalMilliseconds / (_count - WarmUp) : double.NaN;
+        float median = steady[n / 2];
+        float p95 = steady[Math.Min(n - 1, (int)(n * 0.95))];
+        return string.Format(CultureInfo.InvariantCulture,
+            "Frame times at quality {0}, {1}x{2}, {3} frames: mean {4:F2} ms ({5:F0} fps), median {6:F2} ms, 95th percentile {7:F2} ms; engine step mean {8:F2} ms; processor time {9:F2} ms a frame over all threads.",
+            quality, width, height, n, mean * 1000, mean > 0 ? 1 / mean : 0, median * 1000, p95 * 1000, stepMean * 1000, cpu);
+    }
+}
+
+/// <summary>
+/// Measuring runs: <c>STREETSLAP_MEASURE_QUALITY=0|1|2</c> (or low, medium, high) holds that quality
+/// level, runs without the frame limiter and logs the frame times at the end.
+/// </summary>
+internal static class QualityMeasure
+{
+    public const string Variable = "STREETSLAP_MEASURE_QUALITY";
+
+    public static int? FromEnvironment() => Parse(Environment.GetEnvironmentVariable(Variable));
+
+    /// <summary>The level a value names, or null (with a log line when it names none).</summary>
+    public static int? Parse(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        value = value.Trim();
+        for (int i = 0; i < QualitySettings.Count; i++)
+            if (string.Equals(value, QualitySettings.Profile(i).Name, StringComparison.OrdinalIgnoreCase)) return i;
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) && level >= 0 && level < QualitySettings.Count)
+            return level;
+        Log.Warning($"{Variable}='{value}' names no quality level (0-{QualitySettings.Count - 1}, low, medium or high); measuring is off.");
+        return null;
+    }
+
+    /// <summary>Holds <paramref name="level"/>: through the quality manager when there is one, so it stops lowering by itself.</summary>
+    public static void Force(int level)
+    {
+        var pm = PerformanceManager.Instance;
+        if (pm != null && pm.IsAlive())
+        {
+            int index = pm.qualityLevels.FindIndex(q => q.engineQualityLevel == level);
+            if (index >= 0)
+            {
+                pm.ForceQuality(index);
+                return;
+            }
+        }
+        QualitySettings.SetQualityLevel(level);
+    }
+}

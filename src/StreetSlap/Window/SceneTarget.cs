@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace StreetSlap;
+
+/// <summary>
+/// Where the 3D scene is drawn at the current quality level. With smoothing at full scale it goes
+/// straight into the window's multisampled frame buffer; otherwise into an offscreen target without
+/// multisampling at the level's render scale, which is then stretched over the window with bilinear
+/// filtering. The interface is drawn afterwards at the window's own resolution, so texts stay sharp.
+/// </summary>
+internal sealed class SceneTarget : IDisposable
+{
+    private RenderTexture2D _target;
+    private int _width, _height;
+    private bool _failed;
+
+    /// <summary>Pixels of the scene drawn in the last frame (the overlay shows it).</summary>
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The size of the offscreen scene for a window of <paramref name="width"/> × <paramref name="height"/>; never below one pixel.</summary>
+    public static (int Width, int Height) ScaledSize(int width, int height, float scale)
+    {
+        float s = float.IsFinite(scale) ? Math.Clamp(scale, 0.25f, 1f) : 1f;
+        return (Math.Max(1, (int)MathF.Round(width * s)), Math.Max(1, (int)MathF.Round(height * s)));
+    }
+
+    /// <summary>Whether the level draws the scene straight into the window.</summary>
+    public static bool DrawsDirect(in QualityProfile q) => q.Smoothing && q.RenderScale >= 0.999f;
+
+    public void Draw(SceneRenderer renderer, in QualityProfile quality, int width, int height, double now)
+    {
+        if (DrawsDirect(quality) || _failed)
+        {
+            Release();
+            Width = width;
+            Height = height;
+            renderer.Draw(width, height, now);
+            return;
+        }
+
+        var (w, h) = ScaledSize(width, height, quality.RenderScale);
+        if (!Ensure(w, h))
+        {
+            renderer.Draw(width, height, now);
+            return;
+        }
+        Width = w;
+        Height = h;
+        BeginTextureMode(_target);
+        renderer.Draw(w, h, now);
+        EndTextureMode();
+
+        // Copied as it is: translucent draws left alpha below one in the target, which must not
+        // blend with the window's old contents. Render textures are stored bottom-up, hence the flip.
+        Rlgl.DisableColorBlend();
+        DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private bool Ensure(int w, int h)
+    {
+        if (_target.Id != 0 && _width == w && _height == h) return true;
+        Release();
+        _target = LoadRenderTexture(w, h);
+        if (_target.Id == 0 || !IsRenderTextureValid(_target))
+        {
+            Log.Warning($"The offscreen scene target ({w}×{h}) could not be made; the scene is drawn straight into the window.");
+            _failed = true;
+            Release();
+            return false;
+        }
+        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _width = w;
+        _height = h;
+        return true;
+    }
+
+    private void Release()
+    {
+        if (_target.Id == 0) return;
+        UnloadRenderTexture(_target);
+        _target = default;
+        _width = _height = 0;
+    }
+
+    public void Dispose() => Release();
+}
