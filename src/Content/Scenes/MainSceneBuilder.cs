@@ -16,6 +16,11 @@ public static class MainSceneBuilder
         new GameObject("EnvScript").AddComponent<EnvScript>();
         var level = new GameObject("LevelScript").AddComponent<LevelScript>();
         level.playerPrefab = Characters.RunnerTemplate.Template;
+        level.pedestrianPrefab = Characters.PedestrianTemplate.Template;
+        level.pedestrianPuppetPrefab = Characters.PedestrianTemplate.Template;
+        level.finishPedestrianPrefab = Characters.PedestrianTemplate.FinishTemplate;
+        level.bicyclePrefab = Characters.BicycleTemplate.Template;
+        level.sprintPSPrefab = Characters.PedestrianEffects.SprintParticles;
         BuildCanvas();
         BuildCamera();
         BuildLight();
