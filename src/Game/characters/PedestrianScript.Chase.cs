@@ -187,6 +187,18 @@ public partial class PedestrianScript
 
     // ----- hiding -----
 
+    /// <summary>False as soon as a searching pedestrian is behind the runner.</summary>
+    public static bool CheckIfEveryPedestrianAreForward
+    {
+        get
+        {
+            if (PlayerScript.t is not { } runner) return true;
+            foreach (var p in PedestrianInHiddenMode)
+                if (p.IsAlive() && p.Transform.Position.Z < runner.Position.Z) return false;
+            return true;
+        }
+    }
+
     private IEnumerator HiddenChase()
     {
         var ps = Ps;
