@@ -7,8 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// Whole-frame figures for the headless game: time per simulated frame (mean, median, 99th
-/// percentile) and managed bytes allocated per frame in the steady state. Pass "bdn" to run the
-/// BenchmarkDotNet suite instead.
+/// percentile) and managed bytes allocated per frame in the steady state. Pass "crowd" for the
+/// crowded-street scenario, "bdn" to run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
 {
@@ -17,6 +17,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "bdn")
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "crowd")
+        {
+            CrowdScenario.Report();
             return 0;
         }
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;

@@ -62,8 +62,12 @@ public static class PedestrianTemplate
         agent.Speed = 2f;
         agent.Acceleration = 8f;
         agent.AngularSpeed = 360f;
+        // Woken by the pedestrian when it first moves.
+        agent.Enabled = false;
 
         var ragdoll = HumanoidPuppet.AddTo(root);
+        // Woken by the pedestrian when a slap, a leap or a death needs the body.
+        ragdoll.Enabled = false;
 
         var search = PedestrianEffects.SearchMark();
         search.Transform.SetParent(root.Transform, false);

@@ -72,6 +72,7 @@ public partial class PedestrianScript
         var h = Handler;
         if (h != null)
         {
+            h.enabled = true;
             h.isStopped = false;
             h.speed = start;
             h.velocity = Transform.Forward * h.speed;
@@ -139,7 +140,8 @@ public partial class PedestrianScript
         float own = 0f;
         float n = AnimNormalizedTime("jumpOver", 2);
         Haptics.Instance?.HapticVibrate(0);
-        if (puppet != null && puppet.IsActiveAndEnabled) puppet.Activate();
+        WakePuppet();
+        if (puppet != null) puppet.Activate();
         bool passed = false;
         while (n < 0.9f)
         {

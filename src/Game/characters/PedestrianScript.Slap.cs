@@ -30,6 +30,7 @@ public partial class PedestrianScript
         }
         anim?.SetTrigger(ReactTrigger(reactIndex, left));
 
+        if (anim != null) anim.Enabled = true;
         if (type == (int)PedBehaviourType.Cycling || stretchedFever) StartCoroutine(PhysicsTransition());
         StartCoroutine(Fallen());
 
@@ -68,6 +69,7 @@ public partial class PedestrianScript
     /// <summary>The body takes over: the ragdoll goes limp a moment after the blow and a cyclist drops the bike.</summary>
     private IEnumerator PhysicsTransition()
     {
+        WakePuppet();
         if (puppet != null) puppet.Activate();
         for (float e = 0f; e < 0.1f; e += Time.SmoothDeltaTime) yield return null;
         if (bicycle.IsAlive() && bicycle.Parent == Transform)
@@ -81,12 +83,40 @@ public partial class PedestrianScript
             if (col != null) col.Enabled = true;
             Destroy(bicycle.GameObject, 4f);
         }
-        if (puppet != null && puppet.Mode == RagdollMode.Active)
+        if (puppet != null && puppet.Mode == RagdollMode.Active) GoLimp();
+    }
+
+    private void GoLimp()
+    {
+        puppet!.Kill();
+        // The bodies pose the bones now; the animator would only be overwritten.
+        if (anim != null) anim.Enabled = false;
+        StartCoroutine(Settle());
+    }
+
+    /// <summary>Speed under which a limp body counts as lying still.</summary>
+    private const float RestSpeed = 0.1f;
+
+    /// <summary>
+    /// Once a limp body has lain still for a moment its bodies leave the world and the bones keep
+    /// the pose they fell in: a street of knocked-down people costs no physics.
+    /// </summary>
+    private IEnumerator Settle()
+    {
+        float still = 0f;
+        for (float e = 0f; ; e += Time.DeltaTime)
         {
-            puppet.Kill();
-            // The bodies pose the bones now; the animator would only be overwritten.
-            if (anim != null) anim.Enabled = false;
+            if (puppet == null || !puppet.IsDead) yield break;
+            float fastest = 0f;
+            var bodies = puppet.Bodies;
+            for (int i = 0; i < bodies.Count; i++)
+                fastest = MathF.Max(fastest, bodies[i].Velocity.LengthSquared());
+            still = fastest < RestSpeed * RestSpeed ? still + Time.DeltaTime : 0f;
+            if (e > 0.5f && still > 0.3f) break;
+            yield return null;
         }
+        puppet.SetAlive(true);
+        puppet.Enabled = false;
     }
 
     /// <summary>The knock-back: the pedestrian slides away from the blow, then gets up and chases, or stays down.</summary>
@@ -121,7 +151,7 @@ public partial class PedestrianScript
             Destroy(GameObject, 2f);
             yield break;
         }
-        if (puppet != null && puppet.Mode == RagdollMode.Active) Restore();
+        Restore();
         if (Handler is { } agent) agent.enabled = true;
         anim?.SetTrigger("stand");
         if (ChaseCoroutine != null) StopCoroutine(ChaseCoroutine);
@@ -133,7 +163,11 @@ public partial class PedestrianScript
     // Hands the body back to animation: the ragdoll leaves the world where it lay.
     private void Restore()
     {
-        puppet!.SetAlive(true);
+        if (puppet != null)
+        {
+            if (puppet.Mode == RagdollMode.Active || puppet.IsDead) puppet.SetAlive(true);
+            puppet.Enabled = false;
+        }
         if (anim != null) anim.Enabled = true;
     }
 
@@ -146,13 +180,17 @@ public partial class PedestrianScript
         PedestrianInHiddenMode.Remove(this);
         LevelScript.Instance?.currentChasing.Remove(this);
         if (Handler is { } h) h.enabled = false;
-        if (puppet != null && puppetKill && puppet.IsActiveAndEnabled)
+        if (puppet != null && puppetKill)
         {
+            WakePuppet();
             puppet.Activate();
-            puppet.Kill();
-            if (anim != null) anim.Enabled = false;
+            if (puppet.Mode == RagdollMode.Active) GoLimp();
         }
-        else anim?.SetTrigger(ReactTrigger(MF.RangeI(2, 5), MF.randomBool()));
+        else
+        {
+            if (anim != null) anim.Enabled = true;
+            anim?.SetTrigger(ReactTrigger(MF.RangeI(2, 5), MF.randomBool()));
+        }
         Destroy(GameObject, 3f);
     }
 

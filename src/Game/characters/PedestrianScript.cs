@@ -102,6 +102,12 @@ public partial class PedestrianScript : RagdollBase
     public Coroutine? ChaseCoroutine;
     public bool runner;
 
+    /// <summary>An untouched pedestrian this far ahead of the runner stands still without animating.</summary>
+    public const float AnimateAhead = 45f;
+
+    /// <summary>An untouched pedestrian this far behind the runner is out of the camera and stops animating.</summary>
+    public const float AnimateBehind = 12f;
+
     private ParticleSystem[] _sprintParticles = Array.Empty<ParticleSystem>();
     private PlayerScript? _subscribed;
 
@@ -160,6 +166,18 @@ public partial class PedestrianScript : RagdollBase
             hp.Transform.SetLocalPositionAndRotation(new Vector3(0f, 3f, 0f), Rotations.Euler(0f, 90f, 0f));
         }
         Subscribe();
+    }
+
+    /// <summary>
+    /// Untouched pedestrians far ahead of the runner (still waiting, so only standing) or behind
+    /// the camera do not animate: a long street of people costs only those near him.
+    /// </summary>
+    protected override void Update()
+    {
+        if (once || dead || anim == null || m_Ps == null) return;
+        float dz = Transform.Position.Z - m_Ps.Transform.Position.Z;
+        bool near = dz < AnimateAhead && dz > -AnimateBehind;
+        if (anim.Enabled != near) anim.Enabled = near;
     }
 
     protected override void OnDestroy()
@@ -417,6 +435,7 @@ public partial class PedestrianScript : RagdollBase
     {
         if (forward > 0f) Transform.Position -= Transform.Forward * StartShift(walkSpeed);
         while (WaitingForRunner()) yield return null;
+        if (!once) WakeAgent();
         while (!once)
         {
             KeepPace(walkSpeed);
@@ -435,6 +454,7 @@ public partial class PedestrianScript : RagdollBase
             if (Transform.Position.Z + shift >= maxZ) Transform.Position -= Transform.Forward * shift;
         }
         while (WaitingForRunner()) yield return null;
+        if (!once) WakeAgent();
         while (!once)
         {
             KeepPace(cycleSpeed);
@@ -443,6 +463,18 @@ public partial class PedestrianScript : RagdollBase
                 tyres[i]?.Rotate(new Vector3(-2f, 0f, 0f));
             yield return null;
         }
+    }
+
+    // Agents sleep until their pedestrian moves: a standing crowd neither plans nor avoids.
+    private void WakeAgent()
+    {
+        if (Handler is { } h && !h.enabled) h.enabled = true;
+    }
+
+    // The ragdoll notes nothing while nobody needs it; it wakes for a slap, a leap or a death.
+    private void WakePuppet()
+    {
+        if (puppet != null && !puppet.Enabled) puppet.Enabled = true;
     }
 
     // Stands still while the game is paused or over, picks the pace up again when it plays.
