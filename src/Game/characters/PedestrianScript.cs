@@ -102,8 +102,11 @@ public partial class PedestrianScript : RagdollBase
     public Coroutine? ChaseCoroutine;
     public bool runner;
 
-    /// <summary>An untouched pedestrian this far ahead of the runner stands still without animating.</summary>
-    public const float AnimateAhead = 45f;
+    /// <summary>
+    /// An untouched pedestrian farther ahead of the runner than its start distance plus this is
+    /// still waiting, so it stands without animating.
+    /// </summary>
+    public const float AnimateMargin = 5f;
 
     /// <summary>An untouched pedestrian this far behind the runner is out of the camera and stops animating.</summary>
     public const float AnimateBehind = 12f;
@@ -176,7 +179,7 @@ public partial class PedestrianScript : RagdollBase
     {
         if (once || dead || anim == null || m_Ps == null) return;
         float dz = Transform.Position.Z - m_Ps.Transform.Position.Z;
-        bool near = dz < AnimateAhead && dz > -AnimateBehind;
+        bool near = dz < startMovingDst + AnimateMargin && dz > -AnimateBehind;
         if (anim.Enabled != near) anim.Enabled = near;
     }
 
