@@ -7,8 +7,9 @@ namespace Bench;
 
 /// <summary>
 /// Whole-frame figures for the headless game: time per simulated frame (mean, median, 99th
-/// percentile) and managed bytes allocated per frame in the steady state. Pass "bdn" to run the
-/// BenchmarkDotNet suite instead, or "level" for the scene-load time of levels with their crowds.
+/// percentile) and managed bytes allocated per frame in the steady state. Pass "level" for the
+/// scene-load time of levels with their crowds, "crowd" for the crowded-street scenario, "bdn" to
+/// run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "level")
         {
             LevelBuildBench.Report(args.Length > 1 && int.TryParse(args[1], out var r) ? r : 30);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "crowd")
+        {
+            CrowdScenario.Report();
             return 0;
         }
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;

@@ -31,6 +31,26 @@ internal sealed class GameSession : IDisposable
 
     public void Step(int frames = 1) => Engine.Step(frames);
 
+    /// <summary>
+    /// Empties the street of the level's crowds (and the finish lanes), so a case sees only the
+    /// people it places: none are slap candidates and the level's counts start again at zero.
+    /// </summary>
+    public void ClearStreet()
+    {
+        foreach (var p in GameObject.FindObjectsOfType<PedestrianScript>(includeInactive: true))
+            if (p.IsAlive()) EngineObject.Destroy(p.GameObject);
+        PlayerScript.Instance?.peds.Clear();
+        BonusScript.Instance?.peds.Clear();
+        Engine.Step();
+        if (LevelScript.Instance is { } level)
+        {
+            level.totalPedCount = 0;
+            level.totalSlapCount = 0;
+            level.currentChasing.Clear();
+        }
+        if (GCM.Instance is { } gcm) gcm.earned = 0;
+    }
+
     public void Dispose()
     {
         Engine.Dispose();

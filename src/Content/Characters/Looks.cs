@@ -10,6 +10,8 @@ public static class Looks
     private static readonly Color TanSkin = Color.FromHex("#E0AC69");
     private static readonly Color BrownSkin = Color.FromHex("#A86B3C");
     private static readonly Color DarkSkin = Color.FromHex("#6B4226");
+    private static readonly Color PaleSkin = Color.FromHex("#FFE0CC");
+    private static readonly Color OliveSkin = Color.FromHex("#C69C6D");
 
     public static readonly BodyMesh Runner = new()
     {
@@ -27,6 +29,10 @@ public static class Looks
         new() { name = "Male5", skin = LightSkin, hair = Color.FromHex("#D4A373"), shirt = Color.FromHex("#8338EC"), pants = Color.FromHex("#6C757D"), shorts = true },
         new() { name = "Male6", skin = TanSkin, hair = Color.FromHex("#5C3D2E"), shirt = Color.FromHex("#FFFFFF"), pants = Color.FromHex("#1D3557"), longSleeves = true, belly = 0.6f },
         new() { name = "Male7", skin = BrownSkin, hair = Color.FromHex("#1B1B1B"), shirt = Color.FromHex("#2A9D8F"), pants = Color.FromHex("#F4A261") },
+        new() { name = "Male8", skin = PaleSkin, hair = Color.FromHex("#C8553D"), shirt = Color.FromHex("#FFD166"), pants = Color.FromHex("#073B4C"), bulk = 0.9f },
+        new() { name = "Male9", skin = DarkSkin, hair = Color.FromHex("#9E9E9E"), shirt = Color.FromHex("#9B5DE5"), pants = Color.FromHex("#F1FAEE"), longSleeves = true, belly = 1.3f, bulk = 1.1f },
+        new() { name = "Male10", skin = OliveSkin, hair = Color.FromHex("#2B1B10"), hairStyle = HairStyle.Cap, shirt = Color.FromHex("#00BBF9"), pants = Color.FromHex("#FF595E"), shorts = true, bulk = 0.95f },
+        new() { name = "Male11", skin = TanSkin, hair = Color.FromHex("#E0E0E0"), hairStyle = HairStyle.Bald, shirt = Color.FromHex("#80B918"), pants = Color.FromHex("#5A189A"), belly = 0.8f },
     };
 
     public static readonly BodyMesh[] Females =
@@ -35,6 +41,15 @@ public static class Looks
         new() { name = "Female2", female = true, skin = DarkSkin, hair = Color.FromHex("#1B1B1B"), hairStyle = HairStyle.Bun, shirt = Color.FromHex("#FFD60A"), pants = Color.FromHex("#2B2D42") },
         new() { name = "Female3", female = true, skin = TanSkin, hair = Color.FromHex("#8B4513"), hairStyle = HairStyle.Ponytail, shirt = Color.FromHex("#4CC9F0"), pants = Color.FromHex("#F72585"), skirt = true },
         new() { name = "Female4", female = true, skin = BrownSkin, hair = Color.FromHex("#3D2314"), hairStyle = HairStyle.Long, shirt = Color.FromHex("#80ED99"), pants = Color.FromHex("#22577A"), longSleeves = true },
+        new() { name = "Female5", female = true, skin = PaleSkin, hair = Color.FromHex("#D62828"), hairStyle = HairStyle.Bun, shirt = Color.FromHex("#F15BB5"), pants = Color.FromHex("#00F5D4"), shorts = true, bulk = 0.9f },
+        new() { name = "Female6", female = true, skin = OliveSkin, hair = Color.FromHex("#111111"), hairStyle = HairStyle.Ponytail, shirt = Color.FromHex("#FF924C"), pants = Color.FromHex("#1982C4"), skirt = true, bulk = 1.05f },
+    };
+
+    /// <summary>The bigger runners of boss levels: a tall one in a vest and a broad one in a tracksuit.</summary>
+    public static readonly BodyMesh[] BigRunners =
+    {
+        new() { name = "BigRunner1", bulk = 1.2f, skin = BrownSkin, hairStyle = HairStyle.Bald, shirt = Color.FromHex("#FF006E"), pants = Color.FromHex("#111111"), shorts = true, accent = Color.FromHex("#FFBE0B") },
+        new() { name = "BigRunner2", bulk = 1.3f, skin = LightSkin, hair = Color.FromHex("#FFBE0B"), shirt = Color.FromHex("#3A0CA3"), pants = Color.FromHex("#3A0CA3"), longSleeves = true, accent = Color.FromHex("#F72585") },
     };
 
     public static readonly BodyMesh Muscle = new()

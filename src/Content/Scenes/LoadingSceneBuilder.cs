@@ -13,7 +13,7 @@ public static class LoadingSceneBuilder
         // The analytics facade starts with the application; the loading controller waits for it.
         OstrakSauce.Initialize();
 
-        new GameObject("GeneralScript").AddComponent<GeneralScript>();
+        Characters.PedestrianResources.Fill(new GameObject("GeneralScript").AddComponent<GeneralScript>());
         new GameObject("RemoteConfigsLoader").AddComponent<RemoteConfigsLoader>();
         new GameObject("GAManager").AddComponent<GAManager>();
 

@@ -17,8 +17,12 @@ public static class MainSceneBuilder
         var levelObject = new GameObject("LevelScript");
         var level = levelObject.AddComponent<LevelScript>();
         level.playerPrefab = Characters.RunnerTemplate.Template;
-        level.pedestrianPrefab = Levels.LevelCharacters.Pedestrian;
-        level.copPrefab = Levels.LevelCharacters.Cop;
+        level.pedestrianPrefab = Characters.PedestrianTemplate.Template;
+        level.pedestrianPuppetPrefab = Characters.PedestrianTemplate.Template;
+        level.finishPedestrianPrefab = Characters.PedestrianTemplate.FinishTemplate;
+        level.copPrefab = Characters.CopTemplate.Template;
+        level.bicyclePrefab = Characters.BicycleTemplate.Template;
+        level.sprintPSPrefab = Characters.PedestrianEffects.SprintParticles;
         level.bulletPrefab = Props.BulletTemplate.Template;
         level.levelCreator = levelObject.AddComponent<LevelCreator>();
         level.levelCreator.BoxLevelsPrefab.AddRange(Levels.LevelPieces.All);

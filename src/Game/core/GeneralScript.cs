@@ -34,6 +34,20 @@ public sealed class GeneralScript : Behaviour
     /// <summary>One-shot request: the next scene load starts a gang-mode level.</summary>
     public bool loadGangMode;
 
+    // ----- pedestrians' clips, looks and materials -----
+
+    /// <summary>Standing clips; the first is the plain idle that stopped characters return to.</summary>
+    public AnimationClip[] idleClips = Array.Empty<AnimationClip>();
+    /// <summary>Walks: 0 the athletes' jog, 1 and 5 women's walks, 2 the plain walk, 2 to n − 2 the everyday walks.</summary>
+    public AnimationClip[] walkClips = Array.Empty<AnimationClip>();
+    public AnimationClip? walkWithKeyClip, cycling, fastRun;
+    public Material? athleticPedMat, KeyGuyMaterial;
+    public Mesh? muscle, copMesh, femaleCopMesh;
+    public Mesh[] females = Array.Empty<Mesh>();
+    public Mesh[] males = Array.Empty<Mesh>();
+    /// <summary>The bigger runners of boss levels: 0 the common one, 1 the rarer one.</summary>
+    public Mesh[] runnerMeshes = Array.Empty<Mesh>();
+
     protected override void Awake()
     {
         Persistent.Claim(this, ref _instance);

@@ -97,7 +97,8 @@ public sealed class LevelBuilderTests : IDisposable
             Assert.All(peds, p =>
             {
                 Assert.InRange(p.Transform.Position.X, -level.width / 2f + 0.25f, level.width / 2f - 0.25f);
-                Assert.InRange(p.Transform.Position.Z, 18f, level.finishZ);
+                // Walkers going up the street start back by what they walk before the runner comes.
+                Assert.InRange(p.Transform.Position.Z, 0f, level.finishZ);
             });
             // Every pedestrian of a section's crowds may cycle up to the last slot of its section, no further.
             Assert.All(peds, p => Assert.True(p.maxZ < level.finishZ));

@@ -41,7 +41,8 @@ public sealed class LevelPieceTests : IDisposable
         {
             var at = p.Transform.Position;
             Assert.InRange(at.X, -level.width / 2f + 0.25f, level.width / 2f - 0.25f);
-            Assert.InRange(at.Z, start, level.finishZ);
+            // Walkers going up the street start back by what they walk before the runner comes.
+            Assert.InRange(at.Z, 0f, level.finishZ);
             // Settings are concrete once handed over: a behaviour, a direction, a look.
             Assert.InRange(p.type, 0, 2);
             Assert.Equal(1f, MathF.Abs(p.forward));

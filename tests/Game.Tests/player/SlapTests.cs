@@ -15,8 +15,7 @@ public sealed class SlapTests : IDisposable
         _g.LoadMain(frames: 6);
         _runner = PlayerScript.Instance!;
         // An empty street: only the pedestrians each case places.
-        foreach (var p in _runner.peds) if (p.IsAlive()) EngineObject.Destroy(p.GameObject);
-        _runner.peds.Clear();
+        _g.ClearStreet();
         _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
         _g.Step(3);
         Assert.True(GCM.Playing);

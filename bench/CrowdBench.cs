@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Numerics;
+using Content.Characters;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// A crowded level: 120 pedestrians on the street of the main scene — 80 standing, walking and
+/// riding ahead, 30 chasing the runner, 10 knocked down as ragdolls (one more every 0.3 s, each
+/// removed three seconds later, as the runner's slaps leave them). The runner runs at twice his
+/// base speed, so the chasers keep chasing for the whole measurement instead of leaping. Reports
+/// time per simulated frame (target: p99 under 2 ms) and managed bytes allocated per frame
+/// (target: none). The scenario runs twice in fresh sessions; the first pass only warms the JIT.
+/// </summary>
+public static class CrowdScenario
+{
+    public const int Street = 80, Chasers = 30, Limp = 10;
+
+    // A death lasts 180 frames; one every 18 keeps ten limp.
+    private const int KnockInterval = 18;
+    private const int KnockedPool = 50;
+
+    public static void Report(int frames = 420)
+    {
+        Run(frames, print: false);
+        Run(frames, print: true);
+    }
+
+    private static void Run(int frames, bool print)
+    {
+        using var session = FrameLoop.StartMainScene();
+        session.Step(10);
+        var runner = PlayerScript.Instance ?? throw new InvalidOperationException("no runner");
+
+        var peds = new List<PedestrianScript>();
+        PedestrianScript Place(Vector3 at, int type, float forward, int look)
+        {
+            var go = EngineObject.Instantiate(PedestrianTemplate.Template, at, Quaternion.Identity);
+            var ped = go.GetComponent<PedestrianScript>()!;
+            ped.maxZ = 200f;
+            ped.Set(type, forward, look);
+            peds.Add(ped);
+            return ped;
+        }
+
+        for (int i = 0; i < Street; i++)
+        {
+            float x = -2.8f + (i % 5) * 1.4f;
+            float z = 40f + i * 1.9f;
+            int type = i % 9 == 4 ? 2 : i % 3 == 0 ? 1 : 0;
+            Place(new Vector3(x, 0f, z), type, i % 2 == 0 ? 1f : -1f, i % 4 == 1 ? 2 : i % 13 == 6 ? 1 : 0);
+        }
+        var chasers = new List<PedestrianScript>();
+        for (int i = 0; i < Chasers; i++)
+            chasers.Add(Place(new Vector3(-2.9f + (i % 6) * 1.15f, 0f, 4f + (i / 6) * 1.2f), 0, 1f, i % 7 == 3 ? 1 : i % 3 == 1 ? 2 : 0));
+        // Knocked down one after another as the runner passes: each lies limp for the three
+        // seconds before it is removed, so about ten lie on the street at any time.
+        var limp = new List<PedestrianScript>();
+        for (int i = 0; i < KnockedPool; i++)
+            limp.Add(Place(new Vector3(-2.5f + (i % 5) * 1.25f, 0f, 20f + i * 2.2f), 0, -1f, 0));
+        int knocked = 0;
+        void KnockNext(int frame)
+        {
+            if (frame % KnockInterval == 0 && knocked < limp.Count) limp[knocked++].Die(true);
+        }
+        session.Step(2);
+
+        // The run starts; the runner outpaces any chaser.
+        session.Runtime.Input.ScriptTap(new Vector2(270f, 300f));
+        session.Step(3);
+        runner.accExtra = runner.speed;
+        session.Step(100);
+
+        foreach (var c in chasers) c.StartChase();
+        int f = 0;
+        for (; f < 200; f++)
+        {
+            KnockNext(f);
+            session.Step();
+        }
+
+        var times = new double[frames];
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            KnockNext(f++);
+            session.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        int gcs = GC.CollectionCount(0) - gcBefore;
+        if (!print) return;
+
+        int chasing = 0, limpNow = 0, alive = 0;
+        foreach (var p in peds)
+        {
+            if (!p.IsAlive()) continue;
+            alive++;
+            if (p.chasing) chasing++;
+            if (p.dead) limpNow++;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"crowd: {alive} pedestrians ({chasing} chasing, {limpNow} down), runner at z {runner.Transform.Position.Z:0}, dead {runner.dead}; {frames} frames, {session.Runtime.ObjectCount} objects");
+        Console.WriteLine($"frame time: mean {times.Average():0.0000} ms, median {times[frames / 2]:0.0000} ms, p99 {times[(int)(frames * 0.99)]:0.0000} ms, max {times[^1]:0.0000} ms");
+        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections)");
+    }
+}
