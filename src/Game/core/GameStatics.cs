@@ -8,6 +8,8 @@ public static class GameStatics
         RemoteConfigsLoader.Reset();
         GeneralScript.ResetStatics();
         CanvasScript.ResetStatics();
+        ZoneUIScript.ResetStatics();
+        GeneralUIScript.ResetStatics();
         GAManager.ResetStatics();
         OstrakSauce.Reset();
         AnalyticsService.Reset();
