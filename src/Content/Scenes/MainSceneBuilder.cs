@@ -62,6 +62,8 @@ public static class MainSceneBuilder
         // The menu's script lives beside the screens: its banners keep rising after the menu closes.
         var general = Screens.UiKit.Fill(root, "GeneralUI").GameObject.AddComponent<GeneralUIScript>();
         general.banners = banners;
+        // The banners rest above the fever meter.
+        general.defY = 330f;
     }
 
     private static void BuildCamera()

@@ -12,15 +12,15 @@ internal static class EndScreens
     {
         var root = screen.Transform;
         Backdrop(root);
-        Ribbon(root, "Title", "LEVEL COMPLETE!", Green, Top, new Vector2(0f, -170f), new Vector2(900f, 190f), 104f);
-        levels.Add(Label(root, "LevelText", "Level 1", 64f, Yellow, Top, new Vector2(0f, -390f), new Vector2(600f, 90f)));
+        Ribbon(root, "Title", "LEVEL COMPLETE!", Green, Top, new Vector2(0f, -140f), new Vector2(900f, 190f), 104f);
+        levels.Add(Label(root, "LevelText", "Level 1", 64f, Yellow, Top, new Vector2(0f, -350f), new Vector2(600f, 90f)));
 
         // Slap rate: three stars above a bar that counts the slaps up.
         var stars = new Transform[3];
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 230f;
-            float y = i == 1 ? -520f : -560f;
+            float y = i == 1 ? -450f : -490f;
             float size = i == 1 ? 230f : 190f;
             var slot = Picture(root, "StarSlot" + i, SpriteKit.StarEmpty, Color.White, Top, new Vector2(x, y), new Vector2(size));
             var star = Picture(slot.Transform, "Star", SpriteKit.Star, Color.White, Center, Vector2.Zero, new Vector2(size));
@@ -28,15 +28,17 @@ internal static class EndScreens
             stars[i] = star.Transform;
         }
         canvas.StarAnims = stars;
-        Label(root, "SlapRateLabel", "SLAP RATE", 56f, Color.White, Top, new Vector2(0f, -820f), new Vector2(600f, 80f), outline: 7f);
-        canvas.slapFill = Bar(root, "SlapRate", new Color(0.10f, 0.05f, 0.22f, 0.6f), Yellow, Top, new Vector2(0f, -900f), new Vector2(700f, 80f), out var rateTrack);
+        Label(root, "SlapRateLabel", "SLAP RATE", 56f, Color.White, Top, new Vector2(0f, -720f), new Vector2(600f, 80f), outline: 7f);
+        canvas.slapFill = Bar(root, "SlapRate", new Color(0.10f, 0.05f, 0.22f, 0.6f), Yellow, Top, new Vector2(0f, -800f), new Vector2(700f, 80f), out var rateTrack);
         canvas.slapPctText = Label(rateTrack.Transform, "Count", "0 / 0", 52f, Color.White, Center, new Vector2(0f, 2f), new Vector2(600f, 70f), outline: 7f);
 
         // The plain ending: the coins won and a button on.
         var regular = Fill(root, "RegularEnding");
-        var won = Node(regular, "Won", Center, new Vector2(0f, -160f), new Vector2(600f, 170f));
-        Picture(won, "Coin", SpriteKit.Coin, Color.White, Center, new Vector2(-150f, 0f), new Vector2(150f));
-        canvas.earnedRegular = Label(won, "Amount", "0", 120f, Yellow, Center, new Vector2(80f, 0f), new Vector2(300f, 150f), TextAnchor.MiddleLeft, outline: 12f);
+        var won = Picture(regular, "Won", SpriteKit.Pill, new Color(0.10f, 0.05f, 0.22f, 0.6f), Center, new Vector2(0f, -120f), new Vector2(640f, 190f), sliced: true);
+        won.BorderScale = 190f / 64f;
+        Label(regular, "WonLabel", "COINS EARNED", 52f, Color.White, Center, new Vector2(0f, 30f), new Vector2(600f, 70f), outline: 7f);
+        Picture(won.Transform, "Coin", SpriteKit.Coin, Color.White, Center, new Vector2(-200f, 0f), new Vector2(160f));
+        canvas.earnedRegular = Label(won.Transform, "Amount", "0", 120f, Yellow, Center, new Vector2(60f, 4f), new Vector2(380f, 150f), outline: 12f);
         canvas.regularContinueButton = RaisedButton(regular, "ContinueButton", Green, Bottom, new Vector2(0f, 330f), new Vector2(620f, 190f),
             () => canvas.OnCompleteScreenDone(false), "CONTINUE", 84f).RectTransform;
         canvas.regularEnding = regular.GameObject;
@@ -45,7 +47,7 @@ internal static class EndScreens
         var wheelEnding = Fill(root, "MultiplierEnding");
         var wheel = BuildWheel(wheelEnding);
         _ = wheel;
-        var claim = RaisedButton(wheelEnding, "ClaimButton", Green, Bottom, new Vector2(0f, 420f), new Vector2(640f, 200f),
+        var claim = RaisedButton(wheelEnding, "ClaimButton", Green, Bottom, new Vector2(0f, 400f), new Vector2(640f, 190f),
             () => Log.Info("The multiplier wheel is not in this scene; the claim is not offered."));
         var claimFace = claim.Transform;
         Picture(claimFace, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-215f, 8f), new Vector2(120f));
@@ -62,7 +64,7 @@ internal static class EndScreens
 
     private static RectTransform BuildWheel(Transform parent)
     {
-        var wheel = Node(parent, "Wheel", Center, new Vector2(0f, -220f), new Vector2(2f * WheelRadius, WheelRadius));
+        var wheel = Node(parent, "Wheel", Center, new Vector2(0f, -165f), new Vector2(2f * WheelRadius, WheelRadius));
         var disc = Node(wheel, "Sectors", Bottom, Vector2.Zero, new Vector2(2f * WheelRadius));
         disc.Pivot = new Vector2(0.5f, 0.5f);
         disc.AnchoredPosition = Vector2.Zero;

@@ -30,17 +30,16 @@ internal static class InGameScreen
         progress.GameObject.AddComponent<LevelProgressView>().Set(current, next);
 
         coins.Add(CoinPill(root, "CoinCounter", TopRight, new Vector2(-30f, -240f), out var coinIcon));
-        ((RectTransform)coinIcon.Parent!).Pivot = TopRight;
         canvas.coinIcon = coinIcon;
 
         // The fever meter.
-        var fever = Node(root, "Fever", Top, new Vector2(0f, -250f), new Vector2(540f, 110f));
-        var feverFill = Bar(fever, "Meter", new Color(0.10f, 0.05f, 0.22f, 0.55f), Orange, Center, new Vector2(30f, 0f), new Vector2(440f, 56f), out _);
+        var fever = Node(root, "Fever", Bottom, new Vector2(0f, 120f), new Vector2(700f, 130f));
+        var feverFill = Bar(fever, "Meter", new Color(0.10f, 0.05f, 0.22f, 0.6f), Orange, Center, new Vector2(40f, 0f), new Vector2(600f, 70f), out _);
         canvas.fireFill = feverFill;
-        var flame = Picture(fever, "Flame", SpriteKit.Circle, Red, Center, new Vector2(-220f, 0f), new Vector2(110f));
-        Picture(flame.Transform, "Ring", SpriteKit.Ring, Yellow, Center, Vector2.Zero, new Vector2(110f));
-        Picture(flame.Transform, "Star", SpriteKit.Star, Color.White, Center, new Vector2(0f, 2f), new Vector2(78f));
-        Label(fever, "Label", "FEVER", 44f, Color.White, Center, new Vector2(30f, 0f), new Vector2(300f, 60f), outline: 6f);
+        var flame = Picture(fever, "Flame", SpriteKit.Circle, Red, Center, new Vector2(-290f, 0f), new Vector2(130f));
+        Picture(flame.Transform, "Ring", SpriteKit.Ring, Yellow, Center, Vector2.Zero, new Vector2(130f));
+        Picture(flame.Transform, "Star", SpriteKit.Star, Color.White, Center, new Vector2(0f, 2f), new Vector2(92f));
+        Label(fever, "Label", "FEVER", 50f, Color.White, Center, new Vector2(40f, 2f), new Vector2(300f, 64f), outline: 7f);
         fever.GameObject.AddComponent<FeverMeterView>().meter = feverFill;
 
         // The banners wait below the screen; the menu's script raises them when the run starts.

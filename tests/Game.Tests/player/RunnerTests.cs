@@ -79,9 +79,9 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal(1, GCM.currentWinStreak);
         Assert.True(_g.Engine.StepUntil(() => GamePhase.Complete, 200));
         Assert.Equal(1, GCM.cl);
-        // A tap on the end screen goes on to the next level.
+        // The end screen's button goes on to the next level.
         _g.Step(70);
-        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
+        _g.Engine.Runtime.Input.ScriptTap(CanvasScript.Instance!.LeadOnButton!.ScreenRect.Center);
         _g.Step(3);
         Assert.True(GamePhase.Menu);
         Assert.NotSame(runner, PlayerScript.Instance);
