@@ -612,7 +612,7 @@ public sealed class CanvasScript : Behaviour
     {
         var inv = CultureInfo.InvariantCulture;
         if (value < 100_000) return value.ToString("#,0", inv);
-        if (value < 10_000_000) return (MathF.Floor(value / 100f) / 10f).ToString("0.#", inv) + "K";
+        if (value < 1_000_000) return (MathF.Floor(value / 100f) / 10f).ToString("0.#", inv) + "K";
         return (MathF.Floor(value / 100_000f) / 10f).ToString("0.#", inv) + "M";
     }
 
