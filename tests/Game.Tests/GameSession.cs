@@ -35,12 +35,12 @@ internal sealed class GameSession : IDisposable
     /// Empties the street of the level's crowds (and the finish lanes), so a case sees only the
     /// people it places: none are slap candidates and the level's counts start again at zero.
     /// </summary>
-    public void ClearStreet()
+    public void ClearStreet(bool keepFinishCrowd = false)
     {
         foreach (var p in GameObject.FindObjectsOfType<PedestrianScript>(includeInactive: true))
-            if (p.IsAlive()) EngineObject.Destroy(p.GameObject);
+            if (p.IsAlive() && !(keepFinishCrowd && p.bonusPed)) EngineObject.Destroy(p.GameObject);
         PlayerScript.Instance?.peds.Clear();
-        BonusScript.Instance?.peds.Clear();
+        if (!keepFinishCrowd) BonusScript.Instance?.peds.Clear();
         Engine.Step();
         if (LevelScript.Instance is { } level)
         {

@@ -49,7 +49,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, level.GetProperty("cl").GetInt32());
         Assert.Equal(150.0, level.GetProperty("finishZ").GetDouble(), 3);
         Assert.Equal(7.0, level.GetProperty("width").GetDouble(), 3);
-        Assert.Equal(0, level.GetProperty("totalPedCount").GetInt32());
+        // Everyone placed has started: ten couples, the finish lanes' thirty and the final pedestrian.
+        Assert.Equal(51, level.GetProperty("totalPedCount").GetInt32());
         Assert.Equal(0, level.GetProperty("totalSlapCount").GetInt32());
         var runner = s.GetProperty("runner");
         Assert.Equal(0.0, runner.GetProperty("z").GetDouble(), 2);
@@ -60,7 +61,7 @@ public sealed class HeadlessRunTests : IDisposable
         // Ten couples on the street, and five facing pairs in each of the three lanes past the line.
         var people = objects.Where(o => o.GetProperty("tag").GetString() == "pedestrian").Select(o => o.GetProperty("position")[2].GetDouble()).ToList();
         Assert.Equal(20, people.Count(z => z < 150.0));
-        Assert.Equal(30, people.Count(z => z > 150.0));
+        Assert.Equal(31, people.Count(z => z > 150.0)); // and the final pedestrian
 
         var gcm = objects.Single(o => o.GetProperty("name").GetString() == "GCM");
         Assert.Equal(new[] { "Transform", "GCM", "NavSurface" }, gcm.GetProperty("components").EnumerateArray().Select(c => c.GetString()));
@@ -90,9 +91,11 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Autoplay_plays_level_after_level_without_an_error()
     {
-        var s = Run("--autoplay", "--frames", "6000");
-        Assert.True(s.GetProperty("gcm").GetProperty("cl").GetInt32() >= 2);
+        // Three levels in full: the run, the bonus lanes, the kick, the flight and the landing.
+        var s = Run("--autoplay", "--frames", "12000");
+        Assert.True(s.GetProperty("gcm").GetProperty("cl").GetInt32() >= 3);
         Assert.True(Setting(s, "startTime") >= 3);
+        Assert.True(s.GetProperty("gcm").GetProperty("coinBalance").GetInt32() > 0);
         var log = File.ReadAllText(Path.Combine(_dir, "D", "streetslap.log"));
         Assert.DoesNotContain("Error", log);
         Assert.DoesNotContain("Exception", log);

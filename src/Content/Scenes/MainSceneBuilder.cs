@@ -39,12 +39,21 @@ public static class MainSceneBuilder
 
     private static void BuildCanvas()
     {
-        var canvas = new GameObject("Canvas") { Layer = 5 };
-        var script = canvas.AddComponent<CanvasScript>();
+        var canvasObject = new GameObject("Canvas", ui: true) { Layer = 5 };
+        canvasObject.AddComponent<Canvas>();
+        var script = canvasObject.AddComponent<CanvasScript>();
+        var root = canvasObject.Transform;
+
+        // Under every screen: the red glow of danger, invisible until the runner raises it.
+        var danger = Screens.UiKit.Fill(root, "Danger").GameObject.AddComponent<Image>();
+        danger.Sprite = SpriteKit.Get(SpriteKit.Glow);
+        danger.Color = new Color(1f, 0.1f, 0.1f, 0f);
+        danger.RaycastTarget = false;
+        script.dangerScreenAsset = danger;
+
         GameObject Screen(string name)
         {
-            var s = new GameObject(name) { Layer = 5 };
-            s.Transform.SetParent(canvas.Transform, false);
+            var s = Screens.UiKit.Fill(root, name).GameObject;
             s.SetActive(false);
             return s;
         }
@@ -52,7 +61,24 @@ public static class MainSceneBuilder
         script.InGame = Screen("InGame");
         script.Complete = Screen("Complete");
         script.Fail = Screen("Fail");
-        PlusPointsBuilder.Build(canvas.Transform);
+
+        var levels = new List<Text>();
+        var coins = new List<Text>();
+        Screens.MenuScreen.Build(script.Menu, script, levels, coins);
+        var banners = Screens.InGameScreen.Build(script.InGame, script, levels, coins);
+        Screens.EndScreens.BuildComplete(script.Complete, script, levels);
+        Screens.EndScreens.BuildFail(script.Fail, script, levels);
+        Screens.Panels.BuildSettings(root, script);
+        Screens.Panels.BuildNoConnection(root, script);
+        script.levelTexts = levels.ToArray();
+        script.coinBalance = coins.ToArray();
+
+        // The menu's script lives beside the screens: its banners keep rising after the menu closes.
+        var general = Screens.UiKit.Fill(root, "GeneralUI").GameObject.AddComponent<GeneralUIScript>();
+        general.banners = banners;
+        // The banners rest above the fever meter.
+        general.defY = 330f;
+        PlusPointsBuilder.Build(root);
     }
 
     private static void BuildCamera()

@@ -140,7 +140,7 @@ public sealed class CopScript : Behaviour
         yield return null;
         float n = ped?.AnimNormalizedTime("jumpOver", 2) ?? 1f;
         Haptics.Instance?.HapticVibrate(0);
-        ped?.puppet?.GameObject.SetActive(true);
+        ped?.WakePuppet();
         bool passed = false;
         var hips = ped?.hips ?? Transform;
         while (n < 0.9f)

@@ -482,8 +482,8 @@ public partial class PedestrianScript : RagdollBase
         if (Handler is { } h && !h.enabled) h.enabled = true;
     }
 
-    // The ragdoll notes nothing while nobody needs it; it wakes for a slap, a leap or a death.
-    private void WakePuppet()
+    /// <summary>The ragdoll notes nothing while nobody needs it; it wakes for a slap, a leap, a death or the final kick.</summary>
+    public void WakePuppet()
     {
         if (puppet != null && !puppet.Enabled) puppet.Enabled = true;
     }

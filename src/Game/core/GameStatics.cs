@@ -10,6 +10,8 @@ public static class GameStatics
         PerformanceManager.ResetStatics();
         CanvasScript.ResetStatics();
         LocalizationScript.ResetStatics();
+        ZoneUIScript.ResetStatics();
+        GeneralUIScript.ResetStatics();
         GAManager.ResetStatics();
         OstrakSauce.Reset();
         AnalyticsService.Reset();

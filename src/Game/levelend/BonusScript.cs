@@ -311,7 +311,7 @@ public sealed class BonusScript : Behaviour
     {
         var ped = finalRagdoll;
         if (ped == null) { Landed = true; CallForWinScreen(); yield break; }
-        ped.puppet?.GameObject.SetActive(true);
+        ped.WakePuppet();
         ped.dead = true;
         if (ped.puppet is { } puppet)
         {

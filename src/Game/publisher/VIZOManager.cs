@@ -102,7 +102,7 @@ public sealed class VIZOManager : Behaviour
     }
 
     /// <summary>Development keys (with --dev): a rewarded video, an interstitial, the banner and the native areas on demand.</summary>
-    public const Key DevVideoKey = Key.V, DevInterstitialKey = Key.I, DevBannerKey = Key.B, DevNativeKey = Key.N;
+    public const Key DevVideoKey = Key.Y, DevInterstitialKey = Key.U, DevBannerKey = Key.J, DevNativeKey = Key.M;
 
     private void DevKeys()
     {

@@ -9,6 +9,7 @@ public sealed class AutoplayBot
     private int _tapAt;
     private bool _down;
     private float _holdX;
+    private Vector2 _lastTap;
 
     /// <summary>Call once per frame before the engine steps.</summary>
     public void Drive(InputState input)
@@ -30,14 +31,16 @@ public sealed class AutoplayBot
         // Menus and end screens: a short tap every second and a bit.
         if (_down)
         {
-            input.SetPointer(0, centre, false);
+            input.SetPointer(0, _lastTap, false);
             _down = false;
             _tapAt = _frame + 75;
             return;
         }
         if (_frame >= _tapAt)
         {
-            input.SetPointer(0, centre, true);
+            // On an end screen the tap goes to the button that leads on; elsewhere to the middle.
+            _lastTap = CanvasScript.Instance?.LeadOnButton is { } button ? button.ScreenRect.Center : centre;
+            input.SetPointer(0, _lastTap, true);
             _down = true;
         }
     }

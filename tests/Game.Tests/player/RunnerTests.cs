@@ -70,21 +70,30 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Fact]
-    public void Crossing_the_finish_completes_the_level_and_raises_the_streak()
+    public void Crossing_the_finish_runs_the_bonus_stage_kicks_and_completes_the_level()
     {
         GCM.currentWinStreak = -2;
         var runner = StartRun();
+        _g.ClearStreet(keepFinishCrowd: true);
         Assert.True(_g.Engine.StepUntil(() => runner.crossedLine, 60 * 60));
-        Assert.False(GCM.Playing);
         Assert.Equal(1, GCM.currentWinStreak);
-        Assert.True(_g.Engine.StepUntil(() => GamePhase.Complete, 200));
+        // Past the line he keeps running through the bonus lanes, then walks up and kicks.
+        Assert.True(runner.onBonus);
+        Assert.True(GCM.Playing);
+        Assert.Same(BonusScript.Instance!.peds[0], runner.peds[0]);
+        Assert.True(_g.Engine.StepUntil(() => runner.kicked, 60 * 30));
+        Assert.False(GCM.Playing);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(_g.Engine.StepUntil(() => BonusScript.Instance.Landed, 60 * 15));
+        Assert.True(_g.Engine.StepUntil(() => GamePhase.Complete, 60 * 5));
         Assert.Equal(1, GCM.cl);
-        // A tap on the end screen goes on to the next level.
+        // The end screen's button goes on to the next level.
         _g.Step(70);
-        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
+        var button = CanvasScript.Instance!.LeadOnButton;
+        Assert.NotNull(button);
+        _g.Engine.Runtime.Input.ScriptTap(button.ScreenRect.Center);
         _g.Step(3);
-        Assert.True(GamePhase.Menu);
-        Assert.NotSame(runner, PlayerScript.Instance);
+        Assert.True(_g.Engine.StepUntil(() => GamePhase.Menu && PlayerScript.Instance != runner, 60 * 5));
     }
 
     [Theory]

@@ -1,0 +1,91 @@
+using Engine;
+using static Content.Screens.UiKit;
+
+namespace Content.Screens;
+
+/// <summary>The settings panel (sound, vibration and value switches, the privacy button) and the no-connection popup.</summary>
+internal static class Panels
+{
+    /// <summary>
+    /// The settings panel. Every part sits directly under the panel's root, so the value switch can
+    /// be its child "Value" whose child 0 is the off mark, as <see cref="CanvasScript.GetSetValue"/> reads.
+    /// </summary>
+    public static Transform BuildSettings(Transform canvasRoot, CanvasScript canvas)
+    {
+        var root = Fill(canvasRoot, "Settings");
+        var backdrop = Backdrop(root);
+        backdrop.GameObject.AddComponent<Button>().OnClick.AddListener(() => canvas.OpenSettings(false));
+        backdrop.GameObject.GetComponent<Button>()!.PressedScale = 1f;
+
+        var panel = Panel(root, "Panel", new Vector2(0f, 40f), new Vector2(880f, 1060f), "SETTINGS", Purple);
+        RaisedButton(panel, "CloseButton", Red, TopRight, new Vector2(30f, 30f), new Vector2(120f, 120f),
+            () => canvas.OpenSettings(false), icon: SpriteKit.Cross, round: true);
+
+        canvas.soundOff = SwitchRow(root, "Sound", "SOUND", SpriteKit.SoundOn, Blue, 300f, () => canvas.GetSetSound(true));
+        canvas.hapticsOff = SwitchRow(root, "Haptic", "VIBRATION", SpriteKit.Vibration, Orange, 110f, () => canvas.GetSetHaptic(true));
+        var valueMark = SwitchRow(root, "ValueRow", "VALUE", SpriteKit.Check, Green, -80f, () => canvas.GetSetValue(true));
+        // The value switch's holder is named "Value" and its first child is the off mark.
+        var holder = Node(root, CanvasScript.ValueKey, Center, Vector2.Zero, new Vector2(1f));
+        valueMark.Transform.SetParent(holder, false);
+
+        RaisedButton(root, "PrivacyButton", Blue, Center, new Vector2(0f, -320f), new Vector2(620f, 150f),
+            canvas.OpenPrivacyPolicy, "PRIVACY POLICY", 56f, SpriteKit.Privacy);
+
+        canvas.Settings = root;
+        root.GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A row: round icon, label and an on/off switch. Returns the off mark, drawn over the switch.</summary>
+    private static GameObject SwitchRow(Transform root, string name, string label, string icon, Color color, float y, Action onClick)
+    {
+        var badge = Picture(root, name + "Icon", SpriteKit.Circle, color, Center, new Vector2(-300f, y), new Vector2(130f));
+        Picture(badge.Transform, "Icon", icon, Color.White, Center, Vector2.Zero, new Vector2(90f));
+        Label(root, name + "Label", label, 64f, Ink, Center, new Vector2(-40f, y), new Vector2(360f, 90f), TextAnchor.MiddleLeft, outline: 0f)
+            .RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+
+        // The switch: a green track with its knob on the right; the click flips the stored value.
+        var track = Picture(root, name + "Switch", SpriteKit.ToggleTrack, Green, Center, new Vector2(270f, y), new Vector2(200f, 100f), sliced: true);
+        track.BorderScale = 100f / 64f;
+        track.RaycastTarget = true;
+        var button = track.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        Picture(track.Transform, "Knob", SpriteKit.ToggleKnob, Color.White, Center, new Vector2(50f, 0f), new Vector2(96f));
+        Label(track.Transform, "On", "ON", 36f, Color.White, Center, new Vector2(-42f, 2f), new Vector2(80f, 50f), outline: 4f);
+
+        // The off mark covers the switch: a grey track with the knob on the left, and a slash over the icon.
+        var off = Node(root, name + "Off", Center, Vector2.Zero, new Vector2(1f));
+        var offTrack = Picture(off, "Track", SpriteKit.ToggleTrack, Grey, Center, new Vector2(270f, y), new Vector2(200f, 100f), sliced: true);
+        offTrack.BorderScale = 100f / 64f;
+        Picture(offTrack.Transform, "Knob", SpriteKit.ToggleKnob, Color.White, Center, new Vector2(-50f, 0f), new Vector2(96f));
+        Label(offTrack.Transform, "Off", "OFF", 36f, Color.White, Center, new Vector2(40f, 2f), new Vector2(80f, 50f), outline: 4f);
+        var slash = Picture(off, "Slash", SpriteKit.Pill, Red, Center, new Vector2(-300f, y), new Vector2(150f, 22f), sliced: true);
+        slash.BorderScale = 22f / 64f;
+        slash.RectTransform.RotationZ = 45f;
+        return off.GameObject;
+    }
+
+    /// <summary>The no-connection popup: a message and a retry button whose label gives way to a spinner.</summary>
+    public static GameObject BuildNoConnection(Transform canvasRoot, CanvasScript canvas)
+    {
+        var root = Fill(canvasRoot, "NoConnection");
+        Backdrop(root);
+        var panel = Panel(root, "Panel", new Vector2(0f, 40f), new Vector2(860f, 820f), "NO CONNECTION", Red);
+        var ring = Picture(panel, "Signal", SpriteKit.Circle, Grey, Center, new Vector2(0f, 170f), new Vector2(200f));
+        Picture(ring.Transform, "Cross", SpriteKit.Cross, Color.White, Center, Vector2.Zero, new Vector2(120f));
+        Label(panel, "Message", "Please check your internet connection and try again.", 54f, Ink, Center, new Vector2(0f, -40f), new Vector2(700f, 170f), outline: 0f)
+            .Wrap = true;
+
+        // The face's children: 0 the label, 1 the spinner.
+        var retry = RaisedButton(panel, "RetryButton", Green, Center, new Vector2(0f, -250f), new Vector2(520f, 170f), canvas.ConnectionRetry, "RETRY", 76f);
+        var spinner = Picture(retry.Transform, "Spinner", SpriteKit.Ring, Color.White, Center, new Vector2(0f, 7f), new Vector2(110f));
+        spinner.Type = ImageType.Filled;
+        spinner.FillMethod = FillMethod.Radial360;
+        spinner.FillAmount = 0.75f;
+        spinner.GameObject.SetActive(false);
+        canvas.connectionRetryButton = retry.Transform;
+        canvas.noConnectionPopup = root.GameObject;
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+}

@@ -1,0 +1,31 @@
+using Engine;
+
+/// <summary>
+/// Brings the fever meter to life: the fill warms from orange to red as it rises, and a full meter
+/// throbs while the fever lasts. The runner writes the fill amount; this only colours it.
+/// </summary>
+public sealed class FeverMeterView : Behaviour
+{
+    public Image? meter;
+    public Color low = Color.FromHex("#FFB21E");
+    public Color high = Color.FromHex("#FF3B2F");
+    public Color flash = Color.FromHex("#FFF06A");
+    private float _phase;
+
+    protected override void Update()
+    {
+        if (meter == null) return;
+        float f = meter.FillAmount;
+        var c = Color.Lerp(low, high, f);
+        if (f >= 0.999f)
+        {
+            _phase = (_phase + Time.UnscaledDeltaTime * 10f) % MathF.Tau;
+            float glow = 0.5f + 0.5f * MathF.Sin(_phase);
+            c = Color.Lerp(c, flash, glow * 0.6f);
+            Transform.LocalScale = new Vector3(1f + 0.04f * glow);
+        }
+        else if (Transform.LocalScale.X != 1f) Transform.LocalScale = Vector3.One;
+        c.A = 1f;
+        meter.Color = c;
+    }
+}
