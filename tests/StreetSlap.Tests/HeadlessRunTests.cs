@@ -89,6 +89,18 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Autoplay_slaps_most_of_the_first_levels_pedestrians_before_the_line()
+    {
+        var s = Run("--autoplay", "--frames", "1150");
+        var level = s.GetProperty("level");
+        Assert.Equal(0, level.GetProperty("cl").GetInt32());
+        Assert.False(s.GetProperty("runner").GetProperty("crossedLine").GetBoolean());
+        // Twenty people stand on the first street.
+        Assert.InRange(level.GetProperty("totalSlapCount").GetInt32(), 15, 20);
+        Assert.True(s.GetProperty("gcm").GetProperty("earned").GetInt32() >= 15);
+    }
+
+    [Fact]
     public void Autoplay_plays_level_after_level_without_an_error()
     {
         // Three levels in full: the run, the bonus lanes, the kick, the flight and the landing.

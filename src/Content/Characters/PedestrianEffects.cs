@@ -48,7 +48,8 @@ public static class PedestrianEffects
         var root = new GameObject("AiHp");
         // The arrow bobs on its own child, so the pedestrian can place the marker where it likes.
         var arrow = Child(root, "Arrow");
-        Part(arrow, "Rim", ArrowHeadRim.Value, MarkerRimMat, new Vector3(0f, 0.02f, 0f));
+        // The white rim sits just under the green head, so from the chase camera the arrow reads green with a white outline.
+        Part(arrow, "Rim", ArrowHeadRim.Value, MarkerRimMat, new Vector3(0f, -0.035f, 0f));
         Part(arrow, "Head", ArrowHead.Value, MarkerMat, Vector3.Zero);
         Part(arrow, "Shaft", ArrowShaft.Value, MarkerMat, new Vector3(0f, 0.16f, 0f));
         arrow.Transform.LocalMoveYTo(0.35f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);

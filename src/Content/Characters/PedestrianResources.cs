@@ -32,5 +32,11 @@ public static class PedestrianResources
         g.males = Array.ConvertAll(Looks.Males, BodyMeshBuilder.Build);
         g.females = Array.ConvertAll(Looks.Females, BodyMeshBuilder.Build);
         g.runnerMeshes = Array.ConvertAll(Looks.BigRunners, BodyMeshBuilder.Build);
+        g.newWalkClips = HumanClips.NewWalkVariants.ToArray();
+        g.newIdleClips = HumanClips.NewIdleVariants.ToArray();
+        g.skinsPed = Array.ConvertAll(VarietyLooks.All, l => new PedSkin { name = l.name, mesh = BodyMeshBuilder.Build(l) });
+        g.joggers = Array.ConvertAll(Looks.Joggers, BodyMeshBuilder.Build);
+        g.joggingClips = HumanClips.JoggingVariants.ToArray();
+        g.deliveryMan = BodyMeshBuilder.Build(Looks.DeliveryMan);
     }
 }

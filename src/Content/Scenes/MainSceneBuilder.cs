@@ -24,6 +24,7 @@ public static class MainSceneBuilder
         level.bicyclePrefab = Characters.BicycleTemplate.Template;
         level.sprintPSPrefab = Characters.PedestrianEffects.SprintParticles;
         level.bulletPrefab = Props.BulletTemplate.Template;
+        level.packageBoxPrefab = Props.PackageBoxTemplate.Template;
         level.levelCreator = levelObject.AddComponent<LevelCreator>();
         level.levelCreator.BoxLevelsPrefab.AddRange(Levels.LevelPieces.All);
         Finish.FinishBuilder.Build();

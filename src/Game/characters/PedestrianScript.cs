@@ -398,12 +398,14 @@ public partial class PedestrianScript : RagdollBase
         if (g?.KeyGuyMaterial != null && smr != null) smr.Material = g.KeyGuyMaterial;
     }
 
-    private void SetSlot(string slot, AnimationClip? clip)
+    /// <summary>Puts a clip in an animation slot ("Idle", "Walking", "Run Forward").</summary>
+    public void SetSlot(string slot, AnimationClip? clip)
     {
         if (overrideController != null && clip != null) overrideController[slot] = clip;
     }
 
-    private void SetMesh(Mesh? mesh)
+    /// <summary>Dresses the pedestrian in another body.</summary>
+    public void SetMesh(Mesh? mesh)
     {
         if (smr != null && mesh != null) smr.SharedMesh = mesh;
     }

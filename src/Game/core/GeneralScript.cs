@@ -28,6 +28,18 @@ public sealed class GeneralScript : Behaviour
     /// <summary>Start-walk option of the runner; negative is off.</summary>
     public int startWalk = -1;
 
+    /// <summary>Walks and idles that later levels give the street's people.</summary>
+    public AnimationClip[] newWalkClips = Array.Empty<AnimationClip>();
+    public AnimationClip[] newIdleClips = Array.Empty<AnimationClip>();
+
+    /// <summary>Bodies that later levels give the street's people.</summary>
+    public PedSkin[] skinsPed = Array.Empty<PedSkin>();
+
+    /// <summary>Jogger bodies and the jogging clips (the third carries a parcel, for the delivery man).</summary>
+    public Mesh[] joggers = Array.Empty<Mesh>();
+    public AnimationClip[] joggingClips = Array.Empty<AnimationClip>();
+    public Mesh? deliveryMan;
+
     /// <summary>A cop's run with the pistol out.</summary>
     public AnimationClip? pistolRun;
 
@@ -59,4 +71,11 @@ public sealed class GeneralScript : Behaviour
     }
 
     public static void ResetStatics() => _instance = null;
+}
+
+/// <summary>A body the street's people can be given on later levels.</summary>
+public sealed class PedSkin
+{
+    public string name = "";
+    public Mesh? mesh;
 }

@@ -245,23 +245,67 @@ public sealed class BonusScript : Behaviour
             else if (p.type == 1) walkingPeds.Add(p);
         }
         int cl = GCM.cl;
-        // Clip and body swaps need the variety resources of the shared content; joggers and
-        // delivery men are the part of the variety the current content supports.
+        var g = GeneralScript.Instance;
+        if (cl >= 5 && g != null)
+        {
+            int k = cl / 5;
+            int[] walks = k <= 5 ? new[] { 2 * (k - 1), 2 * (k - 1) + 1 } : MF.RandomPopNumbers(2, g.newWalkClips.Length, false).ToArray();
+            int[] idles = k <= 4 ? new[] { 3 * (k - 1), 3 * (k - 1) + 1, 3 * (k - 1) + 2 } : MF.RandomPopNumbers(3, g.newIdleClips.Length, false).ToArray();
+            foreach (int i in MF.RandomPopNumbers(singleIdles.Count / 2, singleIdles.Count, false))
+                if (Pick(g.newIdleClips, idles[MF.RangeI(0, idles.Length)]) is { } clip) singleIdles[i].SetSlot("Idle", clip);
+            foreach (int i in MF.RandomPopNumbers(walkingPeds.Count / 2, walkingPeds.Count, false))
+                if (Pick(g.newWalkClips, walks[MF.RangeI(0, walks.Length)]) is { } clip) walkingPeds[i].SetSlot("Walking", clip);
+
+            int[][] bodySets =
+            {
+                new[] { 0, 2 }, new[] { 3, 4, 5 }, new[] { 6, 7, 8 }, new[] { 9, 10, 11 }, new[] { 12, 13 },
+                MF.RandomPopNumbers(3, g.skinsPed.Length, false).ToArray(),
+            };
+            foreach (int index in bodySets[Math.Clamp(k - 1, 0, 5)])
+                if (index != 1 && index < g.skinsPed.Length && g.skinsPed[index].mesh is { } mesh) newSkinsTmp.Add(mesh);
+            var everyone = runner.peds;
+            if (newSkinsTmp.Count > 0)
+                foreach (int i in MF.RandomPopNumbers(everyone.Count / 4, everyone.Count, false))
+                {
+                    var p = everyone[i];
+                    if (!p.IsAlive() || p.specialType == 1 || p.cop) continue;
+                    p.SetMesh(newSkinsTmp[MF.RangeI(0, newSkinsTmp.Count)]);
+                }
+        }
         if (cl >= 2 && cl % 2 == 0)
             foreach (int i in MF.RandomPopNumbers(walkingPeds.Count / 3, walkingPeds.Count, false)) TurnJogger(walkingPeds[i]);
         if (cl >= 10 && (cl == 10 || MF.randomChance(33)) && walkingPeds.Count >= 2)
             foreach (int i in MF.RandomPopNumbers(2, walkingPeds.Count, false)) TurnDeliveryMan(walkingPeds[i]);
     }
 
+    private static T? Pick<T>(T[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
+
+    /// <summary>The people turned joggers and delivery men on this level (tests and the debug overlay read them).</summary>
+    public readonly List<PedestrianScript> joggersMade = new(), deliveryMenMade = new();
+
     public void TurnJogger(PedestrianScript pedScript)
     {
         if (pedScript.specialType == 1) return;
+        int j = MF.RangeI(0, 2);
+        if (GeneralScript.Instance is { } g)
+        {
+            pedScript.SetMesh(Pick(g.joggers, j));
+            pedScript.SetSlot("Walking", Pick(g.joggingClips, j));
+        }
         if (pedScript.Handler is { } h) h.speed = 3f;
+        pedScript.walkSpeed = 3f;
+        joggersMade.Add(pedScript);
     }
 
     public void TurnDeliveryMan(PedestrianScript pedScript)
     {
         if (pedScript.specialType == 1) return;
+        if (GeneralScript.Instance is { } g)
+        {
+            pedScript.SetMesh(g.deliveryMan);
+            pedScript.SetSlot("Walking", Pick(g.joggingClips, 2));
+        }
+        deliveryMenMade.Add(pedScript);
         if (LevelScript.Instance?.packageBoxPrefab is { } box && pedScript.hands.Length > 0 && pedScript.hands[0] is { } hand)
         {
             var b = Instantiate(box, hand).Transform;
@@ -270,6 +314,7 @@ public sealed class BonusScript : Behaviour
             b.LocalPosition = new Vector3(0f, 0.227f, 0.016f);
         }
         if (pedScript.Handler is { } h) h.speed = 3f;
+        pedScript.walkSpeed = 3f;
     }
 
     /// <summary>Asks the screen flow for the complete screen.</summary>

@@ -1,6 +1,7 @@
 /// <summary>
-/// A simple player for unattended runs (<c>--autoplay</c>): taps to start, steers while running,
-/// and taps through the end screens. It writes the first pointer of the raw input before each frame,
+/// A simple player for unattended runs (<c>--autoplay</c>): taps to start, steers toward the next
+/// pedestrian it can reach (keeping it a little to one side, where the hand lands), and taps
+/// through the end screens. It writes the first pointer of the raw input before each frame,
 /// exactly as a finger would.
 /// </summary>
 public sealed class AutoplayBot
@@ -11,6 +12,31 @@ public sealed class AutoplayBot
     private float _holdX;
     private Vector2 _lastTap;
 
+    /// <summary>How far to the side of a pedestrian the bot runs, so the slap lands well inside the reach.</summary>
+    public const float SideOffset = 0.7f;
+
+    /// <summary>Where the runner should be across the street: beside the nearest standing candidate ahead.</summary>
+    public static float? TargetX(PlayerScript runner)
+    {
+        var p = runner.Transform.Position;
+        PedestrianScript? best = null;
+        float bestDz = float.MaxValue;
+        foreach (var ped in runner.peds)
+        {
+            if (!ped.IsAlive() || ped.fell) continue;
+            float dz = ped.Transform.Position.Z - p.Z;
+            if (dz < 0.5f || dz > 30f || dz >= bestDz) continue;
+            best = ped;
+            bestDz = dz;
+        }
+        if (best == null) return null;
+        float x = best.Transform.Position.X;
+        // Pass on the side nearer the middle of the street, where there is room.
+        float side = x > 0f ? -1f : 1f;
+        float half = (LevelScript.Instance?.width ?? 7f) * 0.5f - 0.5f;
+        return Math.Clamp(x + side * SideOffset, -half, half);
+    }
+
     /// <summary>Call once per frame before the engine steps.</summary>
     public void Drive(InputState input)
     {
@@ -20,10 +46,12 @@ public sealed class AutoplayBot
 
         if (GCM.Playing && PlayerScript.Instance is { dead: false })
         {
-            // Hold the finger down and sweep it slowly, so the runner weaves across the street.
+            var runner = PlayerScript.Instance;
             if (!_down) { _down = true; _holdX = centre.X; }
-            float target = centre.X + MathF.Sin(_frame * 0.02f) * w * 0.18f;
-            _holdX += (target - _holdX) * 0.2f;
+            float wanted = TargetX(runner) ?? MathF.Sin(_frame * 0.02f) * 1.5f;
+            // The drag moves the runner 13.5 street units per screen width: steer in proportion.
+            float error = wanted - runner.Transform.Position.X;
+            _holdX = Math.Clamp(_holdX + error / (13.5f * GCM.xFix) * w * 0.25f, 0f, w);
             input.SetPointer(0, new Vector2(_holdX, centre.Y), true);
             return;
         }

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Content.Characters;
+using Engine;
+
+namespace Game.Tests.characters;
+
+public sealed class CopTests : IDisposable
+{
+    private readonly GameSession _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    private PlayerScript StartRun()
+    {
+        _g.LoadMain(frames: 6);
+        _g.ClearStreet();
+        var runner = PlayerScript.Instance!;
+        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
+        _g.Step(3);
+        Assert.True(GCM.Playing);
+        return runner;
+    }
+
+    private CopScript Cop(Vector3 at, float yaw = 0f)
+    {
+        var go = EngineObject.Instantiate(CopTemplate.Template, at, Rotations.Euler(0f, yaw, 0f));
+        var ped = go.GetComponent<PedestrianScript>()!;
+        ped.Set(0, 1f, 0);
+        return go.GetComponent<CopScript>()!;
+    }
+
+    private static int Bullets() => GameObject.FindObjectsOfType<BulletScript>(includeInactive: true).Count;
+
+    [Fact]
+    public void A_cop_is_a_pedestrian_with_the_cop_look_and_reward()
+    {
+        _g.LoadMain();
+        var cop = Cop(new Vector3(2f, 0f, 20f));
+        _g.Step();
+        var ped = cop.GetComponent<PedestrianScript>()!;
+        Assert.True(ped.cop);
+        Assert.Same(cop, ped.copScript);
+        Assert.Equal(3, ped.reward);
+        Assert.False(ped.CanGetAKey());
+        Assert.False(cop.aim!.GameObject.ActiveSelf);
+        Assert.Equal(5f, cop.minDst); // the first levels' drawing distance
+    }
+
+    [Fact]
+    public void The_pistol_comes_out_near_the_runner_and_fires_three_seconds_later_then_every_three()
+    {
+        _g.LoadMain(frames: 3);
+        _g.ClearStreet();
+        // Facing up the street, away from the runner at the start, so its bullets fly off.
+        var cop = Cop(new Vector3(1f, 0f, 3f));
+        _g.Step();
+        cop.pedestrian!.Handler!.enabled = true;
+        cop.StartCoroutine(nameof(CopScript.GetGun));
+        _g.Step(2);
+        Assert.True(cop.Approached);
+        Assert.True(cop.aim!.GameObject.ActiveSelf);
+        _g.Step(170);
+        Assert.Equal(0, Bullets());
+        _g.Step(15);
+        Assert.Equal(1, Bullets());
+        _g.Step(180);
+        Assert.Equal(2, Bullets());
+        // The chase ends (agent off): the pistol goes away and no more shots come.
+        cop.pedestrian.Handler.enabled = false;
+        _g.Step(2);
+        Assert.False(cop.aim.GameObject.ActiveSelf);
+        _g.Step(200);
+        Assert.Equal(2, Bullets());
+    }
+
+    [Fact]
+    public void A_running_cop_never_leaps_at_a_runner_in_the_air_and_is_removed_once_behind()
+    {
+        var runner = StartRun();
+        var cop = Cop(new Vector3(0f, 0f, runner.Transform.Position.Z + 30f), yaw: 180f);
+        _g.Step();
+        cop.SetRunningCop();
+        runner.jumping = true; // held in the air for the whole pass
+        bool leapt = false;
+        for (int i = 0; i < 300 && cop.IsAlive() && cop.running; i++)
+        {
+            _g.Step();
+            if (cop.IsAlive() && cop.pedestrian!.jumping) leapt = true;
+        }
+        Assert.False(leapt);
+        Assert.False(runner.dead);
+        Assert.True(cop.Transform.Position.Z < runner.Transform.Position.Z - 3f);
+        _g.Step(130);
+        Assert.False(cop.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // a fever protects him
+    public void A_running_cop_leaps_and_kills_a_runner_in_line(bool fever, bool dies)
+    {
+        var runner = StartRun();
+        if (fever) runner.StartCoroutine(runner.StartFever());
+        var cop = Cop(new Vector3(runner.Transform.Position.X, 0f, runner.Transform.Position.Z + 25f), yaw: 180f);
+        _g.Step();
+        cop.SetRunningCop();
+        _g.Engine.StepUntil(() => runner.dead || !cop.IsAlive() || cop.Transform.Position.Z < runner.Transform.Position.Z - 4f, 60 * 6);
+        Assert.Equal(dies, runner.dead);
+    }
+}
