@@ -10,6 +10,8 @@ public static class GameContent
     {
         SceneManager.Register(LoadingScene, Scenes.LoadingSceneBuilder.Build);
         SceneManager.Register(MainScene, Scenes.MainSceneBuilder.Build);
+        // Texts written while the game runs find their translations in the shipped table.
+        Translations.ScreenTranslator.UseShippedPhrases();
         // Sounds and emoji faces are made once per process; started now, they are ready by the first level.
         Audio.Sounds.Warm();
         Effects.EmojiArt.Warm();

@@ -98,6 +98,7 @@ public static class LoadingSceneBuilder
         bar.FillAmount = 0f;
         bar.Color = Color.FromHex("#7CFF5B");
         view._loadingBar = bar;
+        Translations.ScreenTranslator.Translate(root);
     }
 
     private static RectTransform Node(string name, Transform parent)

@@ -17,9 +17,9 @@ public sealed class AdScreens : Behaviour
     private static readonly Color BoxFill = new(0.10f, 0.11f, 0.16f, 0.82f);
     private static readonly Color BoxLine = new(1f, 1f, 1f, 0.55f);
 
-    // Countdown labels made once, so the running countdown changes text without building strings.
+    // Countdown labels made once (in the player's language), so the running countdown changes text without building strings.
     private static readonly string[] Seconds = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
-    private static readonly string[] SkipIn = ["Skip", "Skip in 1", "Skip in 2", "Skip in 3", "Skip in 4", "Skip in 5"];
+    private readonly string[] _skipIn = new string[6];
 
     private Canvas _canvas = null!;
     private GameObject _screen = null!;
@@ -98,8 +98,8 @@ public sealed class AdScreens : Behaviour
             _interstitial.SetActive(s?.Kind == SdkScreenKind.Interstitial);
             _exitDialog.SetActive(s?.Kind == SdkScreenKind.ExitDialog);
             _page.SetActive(s?.Kind == SdkScreenKind.Page);
-            if (s?.Kind == SdkScreenKind.ExitDialog) { _exitTitle.Value = s.Title; _exitBody.Value = s.Body; }
-            if (s?.Kind == SdkScreenKind.Page) { _pageTitle.Value = s.Title; _pageBody.Value = s.Body; }
+            if (s?.Kind == SdkScreenKind.ExitDialog) { LocalizationScript.Write(_exitTitle, s.Title); LocalizationScript.Write(_exitBody, s.Body); }
+            if (s?.Kind == SdkScreenKind.Page) { LocalizationScript.Write(_pageTitle, s.Title); LocalizationScript.Write(_pageBody, s.Body); }
         }
         if (s == null) return;
         if (s.Kind == SdkScreenKind.RewardedVideo)
@@ -111,7 +111,7 @@ public sealed class AdScreens : Behaviour
         {
             _interstitialBar.FillAmount = s.Duration > 0f ? s.Elapsed / s.Duration : 1f;
             int wait = (int)MathF.Ceiling(MathF.Max(0f, s.SkippableAfter - s.Elapsed));
-            _skipLabel.Value = SkipIn[Math.Clamp(wait, 0, SkipIn.Length - 1)];
+            _skipLabel.Value = _skipIn[Math.Clamp(wait, 0, _skipIn.Length - 1)];
             _skip.Interactable = s.CanClose;
         }
     }
@@ -228,7 +228,11 @@ public sealed class AdScreens : Behaviour
         Sliced(skip, SpriteKit.Pill, new Color(0f, 0f, 0f, 0.6f), raycast: true);
         _skip = skip.GameObject.AddComponent<Button>();
         _skip.OnClick.AddListener(CloseOnScreen);
-        _skipLabel = Label(Node("Label", skip).Stretch(), "Skip in 1", 44f, Color.White, bold: true);
+        _skipLabel = Label(Node("Label", skip).Stretch(new Padding(16f, 16f, 0f, 0f)), "Skip in 1", 44f, Color.White, bold: true);
+        _skipIn[0] = LocalizationScript.Say("Skip");
+        for (int i = 1; i < _skipIn.Length; i++)
+            _skipIn[i] = LocalizationScript.Say("Skip in {0}", Seconds[i]);
+        LocalizationScript.Write(_skipLabel, "Skip in {0}", _skipIn[1]);
         v.GameObject.SetActive(false);
         return v.GameObject;
     }
@@ -302,9 +306,13 @@ public sealed class AdScreens : Behaviour
     private static Text Label(RectTransform r, string value, float size, Color color, bool bold)
     {
         var text = r.GameObject.AddComponent<Text>();
-        text.Value = value;
         text.Font = bold ? Fonts.Bold : Fonts.Default;
+        LocalizationScript.Write(text, value);
         text.FontSize = size;
+        // Some languages say it longer: the text shrinks to its box rather than spilling out.
+        text.BestFit = true;
+        text.MaxSize = size;
+        text.MinSize = size * 0.5f;
         text.Color = color;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Wrap = false;

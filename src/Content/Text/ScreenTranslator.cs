@@ -13,6 +13,7 @@ public static class ScreenTranslator
     /// <summary>Attaches the shipped table to the canvas of the scene being built (the one with the screen controller).</summary>
     public static LocalizationScript? Attach()
     {
+        UseShippedPhrases();
         var canvas = GameObject.FindObjectOfType<CanvasScript>(includeInactive: true);
         if (canvas == null)
         {
@@ -20,6 +21,22 @@ public static class ScreenTranslator
             return null;
         }
         return Attach(canvas.GameObject, TranslationTable.Shipped);
+    }
+
+    /// <summary>Lets the texts the game writes at run time find their translations in the shipped table.</summary>
+    public static void UseShippedPhrases() => LocalizationScript.Phrases ??= TranslationTable.Shipped.TranslationsOf;
+
+    /// <summary>
+    /// Translates, in the player's language, every text under <paramref name="root"/> that the table
+    /// knows (a canvas without the screen flow, such as the loading screen's): each gets its
+    /// translation and the font of the language. Level captions and unknown texts are left alone.
+    /// </summary>
+    public static void Translate(GameObject root)
+    {
+        UseShippedPhrases();
+        if (LocalizationScript.CurrentLanguageIndex < 0) return;
+        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+            if (!IsLevelCaption(text.Value)) LocalizationScript.Write(text, text.Value);
     }
 
     public static LocalizationScript Attach(GameObject canvas, TranslationTable table)
@@ -41,10 +58,12 @@ public static class ScreenTranslator
                 continue;
             }
             if (!table.TryFind(text.Value, out var row)) continue;
-            var entry = new LocalizableText(text, InCaseOf(text.Value, row.Texts));
+            var entry = new LocalizableText(text, table.TranslationsOf(text.Value)!);
             int slot = row.English == "Bonus Level" ? BonusBanner : row.English == "Boss Level" ? BossBanner : -1;
             if (slot >= 0 && ingame[slot].textMeshPro == null) ingame[slot] = entry;
-            else groups[row.Group].Add(entry);
+            else if (groups.TryGetValue(row.Group, out var group)) group.Add(entry);
+            // A text of another screen that shows up on the canvas is still translated, with the in-game texts.
+            else ingame.Add(entry);
         }
 
         script.levels = levels.ToArray();
@@ -66,20 +85,5 @@ public static class ScreenTranslator
         int end = s.Length;
         while (end > 0 && char.IsAsciiDigit(s[end - 1])) end--;
         return s[..end].TrimEnd().Equals(LocalizationScript.DefaultLevelWord, StringComparison.OrdinalIgnoreCase);
-    }
-
-    /// <summary>A text set in capitals gets its translations in capitals; scripts without case are unchanged by it.</summary>
-    private static string?[] InCaseOf(string shown, string?[] translations)
-    {
-        bool anyLetter = false;
-        foreach (char c in shown)
-        {
-            if (char.IsLower(c)) return translations;
-            anyLetter |= char.IsLetter(c);
-        }
-        if (!anyLetter) return translations;
-        var upper = new string?[translations.Length];
-        for (int i = 0; i < upper.Length; i++) upper[i] = translations[i]?.ToUpperInvariant();
-        return upper;
     }
 }

@@ -33,12 +33,19 @@ public sealed class TranslationTable
     public static readonly string[] Groups =
         { "incrementals", "settings", "noConnection", "leaderboard", "completeScreen", "failScreen", "ingameScreen" };
 
+    /// <summary>
+    /// Groups of texts that are not on the screens' canvas: the loading screen, and the publisher's
+    /// own screens (ads, dialogs, pages, tips). They are translated as they are written.
+    /// </summary>
+    public static readonly string[] OtherGroups = { "loading", "publisher" };
+
     private const string ResourceName = "Content.Text.translations.txt";
 
     private static TranslationTable? _shipped;
 
     private readonly List<TranslationRow> _rows = new();
     private readonly Dictionary<string, TranslationRow> _byKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?[]?> _asShown = new(StringComparer.Ordinal);
 
     private TranslationTable() { }
 
@@ -53,6 +60,47 @@ public sealed class TranslationTable
 
     /// <summary>The row whose English text is <paramref name="shown"/>, compared by <see cref="Key"/>.</summary>
     public bool TryFind(string shown, out TranslationRow row) => _byKey.TryGetValue(Key(shown), out row!);
+
+    /// <summary>
+    /// The translations of <paramref name="shown"/> in the case it is shown in (see <see cref="InCaseOf"/>),
+    /// or null when the table does not know it; worked out once per wording.
+    /// </summary>
+    public string?[]? TranslationsOf(string shown)
+    {
+        if (_asShown.TryGetValue(shown, out var known)) return known;
+        var texts = TryFind(shown, out var row) ? InCaseOf(shown, row.Texts) : null;
+        _asShown[shown] = texts;
+        return texts;
+    }
+
+    /// <summary>
+    /// The translations as <paramref name="shown"/> is set: a text in capitals gets them in capitals
+    /// (scripts without case are unchanged by it), and a text trailing off ("LOADING...") trails off
+    /// in every language.
+    /// </summary>
+    public static string?[] InCaseOf(string shown, string?[] translations)
+    {
+        bool anyLetter = false, lower = false;
+        foreach (char c in shown)
+        {
+            lower |= char.IsLower(c);
+            anyLetter |= char.IsLetter(c);
+        }
+        bool capitals = anyLetter && !lower;
+        var trimmed = shown.TrimEnd();
+        bool trails = trimmed.EndsWith("...", StringComparison.Ordinal) || trimmed.EndsWith('…');
+        if (!capitals && !trails) return translations;
+        var result = new string?[translations.Length];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var t = translations[i];
+            if (t == null) continue;
+            if (capitals) t = t.ToUpperInvariant();
+            if (trails && !t.EndsWith('…') && !t.EndsWith("...", StringComparison.Ordinal)) t += "…";
+            result[i] = t;
+        }
+        return result;
+    }
 
     /// <summary>
     /// The form two wordings share when they are the same text: spaces collapsed, capitals, and
@@ -119,7 +167,7 @@ public sealed class TranslationTable
             }
             var group = cells[groupColumn];
             var english = cells[englishColumn];
-            if (group != LevelGroup && Array.IndexOf(Groups, group) < 0)
+            if (group != LevelGroup && Array.IndexOf(Groups, group) < 0 && Array.IndexOf(OtherGroups, group) < 0)
             {
                 Log.Warning($"{source}:{lineNumber}: unknown group '{group}'; the row is skipped.");
                 continue;

@@ -80,7 +80,7 @@ public sealed class IncrementalButton : Behaviour
         var value = Config.Evaluate(0).ToString(CultureInfo.InvariantCulture);
         var next = Config.CurrentLevel + 1 == Config.MaxLevel ? "" : "> " + Config.Evaluate(1).ToString(CultureInfo.InvariantCulture);
         int cost = Config.UpgradeCost;
-        var costText = cost <= 0 ? "MAX" : cost.ToString(CultureInfo.InvariantCulture);
+        var costText = cost <= 0 ? LocalizationScript.Say("MAX") : cost.ToString(CultureInfo.InvariantCulture);
         foreach (var t in CurrentValue) t.Value = value;
         foreach (var t in NextValue) t.Value = next;
         foreach (var t in Cost) t.Value = costText;

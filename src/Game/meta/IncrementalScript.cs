@@ -58,7 +58,7 @@ public sealed class IncrementalScript : Behaviour
     private void Show(Text? levelText, Text? priceText, int level, int price)
     {
         if (levelText != null) levelText.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
-        if (priceText != null) priceText.Value = level >= maxLevel ? "MAX" : price.ToString(CultureInfo.InvariantCulture);
+        if (priceText != null) priceText.Value = level >= maxLevel ? LocalizationScript.Say("MAX") : price.ToString(CultureInfo.InvariantCulture);
     }
 
     private void RefreshButtons()

@@ -310,7 +310,7 @@ public sealed class VIZOManager : Behaviour
             return;
         }
         Tween.Kill(rect);
-        Tip.Value = tip ?? "";
+        LocalizationScript.Write(Tip, tip ?? "");
         holder.SetActive(true);
         rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, TipY);
 

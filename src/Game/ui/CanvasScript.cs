@@ -296,7 +296,7 @@ public sealed class CanvasScript : Behaviour
         string amount = won.ToString(CultureInfo.InvariantCulture);
         if (wheel)
         {
-            if (earned != null) earned.Value = LanguageIndex < 0 ? "GET " + amount : amount;
+            LocalizationScript.Write(earned, GetPattern, LocalizationScript.Say(GetPattern, amount));
             if (_wheel != null) StartRoutineByName(_wheel, "Play");
         }
         else if (earnedRegular != null) earnedRegular.Value = amount;
@@ -314,6 +314,9 @@ public sealed class CanvasScript : Behaviour
         vizo?.OnTjCustom("self_InGame", "result", "1");
         vizo?.OnTjLevelFail(level + 1);
     }
+
+    /// <summary>The decline button's words around the coins won, in the player's language.</summary>
+    private const string GetPattern = "GET {0}";
 
     /// <summary>The language the texts are shown in: below 0 the screens' own (English) texts.</summary>
     public int LanguageIndex => LocalizationScript.Instance?.languageIndex ?? -1;

@@ -186,10 +186,87 @@ public sealed class LocalizationScript : Behaviour
         return s.ToLowerInvariant() is "en" or "eng" or "english" or "c" or "posix";
     }
 
+    // ------------------------------------------------------------------ words written at run time
+
+    /// <summary>
+    /// The translations of a text by its English wording, in the case it is shown in (indexed by
+    /// language index; null when unknown). Content sets it to the shipped table; texts the game writes
+    /// while it runs (countdowns, tips, "GET 25", "MAX") are looked up through it.
+    /// </summary>
+    public static Func<string, string?[]?>? Phrases { get; set; }
+
+    // The player's language, worked out once per language setting; the words said in it, by English text.
+    private static string? _currentFor;
+    private static bool _currentKnown;
+    private static int _current = -1;
+    private static readonly Dictionary<string, string> Said = new(StringComparer.Ordinal);
+
+    /// <summary>The language index of the player's language (<see cref="SystemLanguage"/>, else the system's).</summary>
+    public static int CurrentLanguageIndex
+    {
+        get
+        {
+            var code = SystemLanguage;
+            if (!_currentKnown || !ReferenceEquals(code, _currentFor))
+            {
+                _currentFor = code;
+                _currentKnown = true;
+                _current = IndexOf(code ?? CultureInfo.CurrentUICulture.Name);
+                Said.Clear();
+            }
+            return _current;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="english"/> in the player's language, or as it stands when the language is the
+    /// default or the text has no translation. Each text is looked up once; later calls do not allocate.
+    /// </summary>
+    public static string Say(string english)
+    {
+        int index = CurrentLanguageIndex;
+        if (index < 0 || string.IsNullOrEmpty(english)) return english;
+        if (Said.TryGetValue(english, out var said)) return said;
+        var translations = Phrases?.Invoke(english);
+        said = translations != null && index < translations.Length && !string.IsNullOrEmpty(translations[index])
+            ? translations[index]!
+            : english;
+        Said[english] = said;
+        return said;
+    }
+
+    /// <summary>
+    /// A text with one number in it, such as "GET {0}" or "Skip in {0}": the wording in the player's
+    /// language with <paramref name="value"/> put in place of "{0}" (where each language puts it).
+    /// </summary>
+    public static string Say(string englishPattern, string value) => Say(englishPattern).Replace("{0}", value, StringComparison.Ordinal);
+
+    /// <summary>True when the player's language has its own wording for <paramref name="english"/>.</summary>
+    public static bool IsTranslated(string english) =>
+        CurrentLanguageIndex >= 0 && !string.Equals(Say(english), english, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Writes <paramref name="said"/> (what <see cref="Say(string)"/> or <see cref="Say(string, string)"/> gave
+    /// for <paramref name="english"/>) into <paramref name="text"/>, switching it to the font of the
+    /// player's language when that language has its own wording.
+    /// </summary>
+    public static void Write(Text? text, string english, string said)
+    {
+        if (!text.IsAlive()) return;
+        if (IsTranslated(english)) text.Font = ExtendedFontFor(CurrentLanguageIndex);
+        text.Value = said;
+    }
+
+    /// <summary>Writes <paramref name="english"/> in the player's language into <paramref name="text"/>.</summary>
+    public static void Write(Text? text, string english) => Write(text, english, Say(english));
+
     public static void ResetStatics()
     {
         Instance = null;
         SystemLanguage = null;
         _reported = false;
+        _currentKnown = false;
+        _currentFor = null;
+        Said.Clear();
     }
 }
