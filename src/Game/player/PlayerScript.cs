@@ -161,6 +161,7 @@ public partial class PlayerScript : RagdollBase
                 if (!jumping) ScanForSlap();
                 if (LevelScript.Instance is { } level && Transform.Position.Z > level.finishZ && !crossedLine) CrossLine();
                 DrainMeter();
+                if (RemoteConfigsLoader.ABTestRemoteConfig.FreezeRV) UpdateDanger();
             }
             else if (revivedPlayer && Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began && !GamePhase.Complete)
             {
