@@ -44,6 +44,16 @@ public sealed class FontCoverageTests
     }
 
     [Theory]
+    [InlineData(VIZOManager.NoVideoTip)]
+    [InlineData(VIZOManager.VideoFailedTip)]
+    public void The_publishers_tips_are_drawn_in_every_language(string tip)
+    {
+        // The tips are the same text whatever the language, so the default family must draw them.
+        var chain = UiFontLibrary.FilesOf(Engine.Fonts.Default).Select(Face).ToList();
+        Assert.All(tip.EnumerateRunes(), r => Assert.True(chain.Any(f => f.Covers(UiFontLibrary.Normalize(r.Value))), $"'{r}' is not drawn"));
+    }
+
+    [Theory]
     [InlineData("NotoSans/NotoSans-Regular.ttf", "AéЯ€…", "关한")]
     [InlineData("NotoSansCJK/NotoSansCJKsc-Bold.subset.otf", "关卡设置！", "A漢한")]
     [InlineData("NotoSansCJK/NotoSansCJKkr-Bold.subset.otf", "레벨설정", "A关")]

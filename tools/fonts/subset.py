@@ -24,6 +24,9 @@ OUT = os.path.join(ROOT, "assets", "fonts", "NotoSansCJK")
 SOURCE = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc"
 
 # Column of the table -> (face in the collection, file written).
+# Fixed texts the game shows in every language (the publisher's tips), drawn from the simplified face.
+FIXED = {"zh-Hans": ["沒有视频广告", "打开视频失败"]}
+
 FACES = {
     "ja": (0, "NotoSansCJKjp-Bold.subset.otf"),
     "ko": (1, "NotoSansCJKkr-Bold.subset.otf"),
@@ -57,6 +60,8 @@ def main():
         sys.exit(f"{SOURCE} is missing: apt-get install fonts-noto-cjk")
     latin = set(TTFont(LATIN).getBestCmap())
     table = columns(TABLE)
+    for column, texts in FIXED.items():
+        table.setdefault(column, []).extend(texts)
     os.makedirs(OUT, exist_ok=True)
     for column, (face, name) in FACES.items():
         chars = sorted({ord(c) for cell in table[column] for c in cell} - latin - {0x20})
