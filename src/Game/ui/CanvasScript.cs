@@ -231,7 +231,7 @@ public sealed class CanvasScript : Behaviour
         Haptics.Instance?.HapticVibrate(1);
 
         if (GCM.Instance is { bonusMode: true } && PlayerScript.Instance is { } player)
-            StartRoutineByName(player, "Sprint", 0);
+            player.StartCoroutine(player.Sprint(0f));
 
         vizo?.OnTjCustom("self_Start", "start", "1");
         vizo?.OnTjCustom("self_Start", "level", (GCM.cl + 1).ToString(CultureInfo.InvariantCulture));
@@ -649,7 +649,10 @@ public sealed class CanvasScript : Behaviour
     /// <summary>Starts a routine of another component by its method name, as the scene's events do.</summary>
     private static void StartRoutineByName(Behaviour target, string method, params object[] args)
     {
-        var m = target.GetType().GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+        // Overloads are told apart by their number of arguments.
+        System.Reflection.MethodInfo? m = null;
+        foreach (var candidate in target.GetType().GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance))
+            if (candidate.Name == method && candidate.GetParameters().Length == args.Length) { m = candidate; break; }
         if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType) || m.GetParameters().Length != args.Length)
         {
             Log.Warning($"{target.GetType().Name} has no routine {method} taking {args.Length} argument(s); it is not started.");

@@ -70,6 +70,29 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_bonus_level_starts_with_a_sprint_for_the_rest_of_the_level()
+    {
+        GCM.cl = 4; // every fifth level is a bonus level
+        var errors = new List<string>();
+        Log.MessageReceived += Collect;
+        try
+        {
+            var runner = StartRun();
+            Assert.True(GCM.Instance!.bonusMode);
+            Assert.True(runner.sprinting);
+            _g.Step(120);
+            Assert.True(runner.sprinting);
+            Assert.Empty(errors);
+        }
+        finally { Log.MessageReceived -= Collect; }
+
+        void Collect(LogMessage m)
+        {
+            if (m.Level >= LogLevel.Error) errors.Add(m.Text);
+        }
+    }
+
+    [Fact]
     public void Crossing_the_finish_runs_the_bonus_stage_kicks_and_completes_the_level()
     {
         GCM.currentWinStreak = -2;
