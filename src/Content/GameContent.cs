@@ -10,8 +10,9 @@ public static class GameContent
     {
         SceneManager.Register(LoadingScene, Scenes.LoadingSceneBuilder.Build);
         SceneManager.Register(MainScene, Scenes.MainSceneBuilder.Build);
-        // Sounds and emoji faces are made once per process; started now, they are ready by the first level.
+        // Sounds, the music and emoji faces are made once per process; started now, they are ready by the first level.
         Audio.Sounds.Warm();
+        Audio.Music.Warm();
         Effects.EmojiArt.Warm();
     }
 }
