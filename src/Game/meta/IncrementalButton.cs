@@ -104,7 +104,9 @@ public sealed class IncrementalButton : Behaviour
             NonRVDock?.SetActive(false);
             NotInLockedDock?.SetActive(true);
             LockedView?.SetActive(false);
-            if (Placement(Config.ID) is { } placement) vizo.CheckAdReady(placement, RVDock);
+            // The video face stays only while this upgrade's own placement has a video. Asked
+            // directly: the bridge's button form writes an error-level line on every refresh.
+            if (Placement(Config.ID) is { } placement) RVDock.SetActive(vizo.CheckAdReady(placement));
         }
         else
         {
