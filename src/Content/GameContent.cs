@@ -12,8 +12,9 @@ public static class GameContent
         SceneManager.Register(MainScene, Scenes.MainSceneBuilder.Build);
         // Texts written while the game runs find their translations in the shipped table.
         Translations.ScreenTranslator.UseShippedPhrases();
-        // Sounds and emoji faces are made once per process; started now, they are ready by the first level.
+        // Sounds, the music and emoji faces are made once per process; started now, they are ready by the first level.
         Audio.Sounds.Warm();
+        Audio.Music.Warm();
         Effects.EmojiArt.Warm();
     }
 }

@@ -47,5 +47,6 @@ public static class Upgrades
         PricesCurve = PriceCurve(priceScale),
         MinValue = minValue,
         PercentPerLevel = percentPerLevel,
+        Sound = Audio.Sounds.All.PickUp,
     };
 }

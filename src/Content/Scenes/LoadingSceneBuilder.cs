@@ -19,7 +19,10 @@ public static class LoadingSceneBuilder
 
         // The publisher bridge and the screens of its SDK, above the game's interface (a second
         // bridge, from a later load of this scene, removes itself with its screens).
-        Screens.AdScreens.Build(new GameObject("VIZOManager").AddComponent<VIZOManager>());
+        var bridge = new GameObject("VIZOManager").AddComponent<VIZOManager>();
+        Screens.AdScreens.Build(bridge);
+        // The music lives with the bridge, so it plays on across level loads.
+        Audio.Music.Attach(bridge);
 
         BuildPerformanceManager();
         var controller = new GameObject("LoadingController").AddComponent<LoadingController>();

@@ -71,6 +71,7 @@ public static class MainSceneBuilder
         Screens.EndScreens.BuildFail(script.Fail, script, levels);
         Screens.Panels.BuildSettings(root, script);
         Screens.Panels.BuildNoConnection(root, script);
+        Screens.Panels.BuildAdArea(root, script);
         script.levelTexts = levels.ToArray();
         script.coinBalance = coins.ToArray();
 

@@ -65,6 +65,18 @@ internal static class Panels
         return off.GameObject;
     }
 
+    /// <summary>
+    /// The area of the panels' native message: along the bottom, just above the banner box, below
+    /// every panel's buttons. Hidden until the bridge shows a message in it.
+    /// </summary>
+    public static RectTransform BuildAdArea(Transform canvasRoot, CanvasScript canvas)
+    {
+        var area = Node(canvasRoot, "PanelAdArea", Bottom, new Vector2(0f, 165f), new Vector2(1000f, 250f));
+        area.GameObject.SetActive(false);
+        canvas.panelAdArea = area;
+        return area;
+    }
+
     /// <summary>The no-connection popup: a message and a retry button whose label gives way to a spinner.</summary>
     public static GameObject BuildNoConnection(Transform canvasRoot, CanvasScript canvas)
     {

@@ -16,7 +16,7 @@ internal static class ZoneLadder
 
     public static ZoneUIScript Build(Transform parent)
     {
-        var holder = Node(parent, "Zone", Top, new Vector2(0f, -860f), new Vector2(900f, 200f));
+        var holder = Node(parent, "Zone", Top, new Vector2(0f, -715f), new Vector2(900f, 200f));
         // The bar draws under the slots, so it is the ladder's elder sibling.
         var bar = Node(holder, "ZoneBar", Center, Vector2.Zero, new Vector2(900f, 200f));
         var fill = Bar(bar, "Track", new Color(0.10f, 0.05f, 0.22f, 0.55f), Yellow, Center, Vector2.Zero, new Vector2(560f, 44f), out _);

@@ -17,6 +17,8 @@ public sealed class IncrementalButton : Behaviour
     public GameObject? NonRVDock;
     public GameObject? LockedView;
     public GameObject? NotInLockedDock;
+    /// <summary>Shown over the price once the top level is reached; may be absent.</summary>
+    public GameObject? MaxView;
     /// <summary>The saved level counter from which the button is shown.</summary>
     public int InitialLevel;
     public Image[] Icon = Array.Empty<Image>();
@@ -84,6 +86,7 @@ public sealed class IncrementalButton : Behaviour
         foreach (var t in CurrentValue) t.Value = value;
         foreach (var t in NextValue) t.Value = next;
         foreach (var t in Cost) t.Value = costText;
+        MaxView?.SetActive(cost <= 0);
 
         if (Config.CanUpgrade)
         {
@@ -101,7 +104,9 @@ public sealed class IncrementalButton : Behaviour
             NonRVDock?.SetActive(false);
             NotInLockedDock?.SetActive(true);
             LockedView?.SetActive(false);
-            if (Placement(Config.ID) is { } placement) vizo.CheckAdReady(placement, RVDock);
+            // The video face stays only while this upgrade's own placement has a video. Asked
+            // directly: the bridge's button form writes an error-level line on every refresh.
+            if (Placement(Config.ID) is { } placement) RVDock.SetActive(vizo.CheckAdReady(placement));
         }
         else
         {

@@ -6,6 +6,9 @@ public sealed class IncrementalFX : Behaviour
     public ParticleSystem? FX;
     public IncrementalConfig? Config;
 
+    /// <summary>When set, the burst is moved to the runner before it plays (a menu burst celebrates on him).</summary>
+    public bool AtRunner;
+
     protected override void Awake()
     {
         if (Config != null) Config.OnLevelUp += PlayFX;
@@ -16,5 +19,10 @@ public sealed class IncrementalFX : Behaviour
         if (Config != null) Config.OnLevelUp -= PlayFX;
     }
 
-    public void PlayFX() => FX?.Play();
+    public void PlayFX()
+    {
+        if (FX == null) return;
+        if (AtRunner && PlayerScript.Instance is { } runner) FX.Transform.Position = runner.Transform.Position;
+        FX.Play();
+    }
 }

@@ -84,6 +84,9 @@ public sealed class CanvasScript : Behaviour
     /// <summary>The skin shop and the skin-code window; open while active.</summary>
     public GameObject? ShopWindow, DuihuanWindow;
 
+    /// <summary>Where the publisher's native video shows on the menu, and its native message on panels; given to the bridge at each load.</summary>
+    public RectTransform? nativeAdArea, panelAdArea;
+
     /// <summary>The skin-trial offer; it pauses the game while shown.</summary>
     public GameObject? tryPanel;
 
@@ -132,6 +135,12 @@ public sealed class CanvasScript : Behaviour
     {
         GamePhase.ChangePhase(GameAction.Menu);
         var vizo = VIZOManager.instance;
+        if (vizo != null)
+        {
+            // The bridge outlives the scene: its areas are this scene's.
+            vizo.m_mainHT = nativeAdArea;
+            vizo.m_bottomHT = panelAdArea;
+        }
         vizo?.ShowAdBanner();
         vizo?.OnShowZo();
         vizo?.OnTjStartLevel(GCM.cl + 1);
@@ -156,6 +165,7 @@ public sealed class CanvasScript : Behaviour
 
         noConnectionPopup?.SetActive(false);
         if (GCM.cl > 0) StartCoroutine(StartConnectionCheck());
+        PerformanceManager.Instance?.StopRecord();
         vizo?.OnTjCustom("app_home_show");
     }
 
@@ -228,6 +238,7 @@ public sealed class CanvasScript : Behaviour
 
         ZoneUIScript.Instance?.Enable(false);
         OstrakSauce.HideCrossPromo();
+        PerformanceManager.Instance?.StartRecord();
         Haptics.Instance?.HapticVibrate(1);
 
         if (GCM.Instance is { bonusMode: true } && PlayerScript.Instance is { } player)
@@ -245,6 +256,7 @@ public sealed class CanvasScript : Behaviour
         GCM.Playing = false;
         ZoneUIScript.Instance?.Enable(false);
         OstrakSauce.HideCrossPromo();
+        PerformanceManager.Instance?.StartRecord();
     }
 
     /// <summary>Shows the complete or fail screen after <paramref name="duration"/> seconds, once per scene.</summary>
@@ -301,6 +313,7 @@ public sealed class CanvasScript : Behaviour
         }
         else if (earnedRegular != null) earnedRegular.Value = amount;
 
+        PerformanceManager.Instance?.StopRecord();
         StartCoroutine(PlaySlapRate());
     }
 
@@ -313,6 +326,7 @@ public sealed class CanvasScript : Behaviour
         var vizo = VIZOManager.instance;
         vizo?.OnTjCustom("self_InGame", "result", "1");
         vizo?.OnTjLevelFail(level + 1);
+        PerformanceManager.Instance?.StopRecord();
     }
 
     /// <summary>The decline button's words around the coins won, in the player's language.</summary>
@@ -492,6 +506,7 @@ public sealed class CanvasScript : Behaviour
         int value = Flip(SoundKey, toggle);
         soundOff?.SetActive(value != 1);
         if (GCM.Instance is { } gcm) gcm.HasAudio = value == 1;
+        if (VIZOManager.instance?.BGM is { } music && music.IsAlive()) music.Enabled = value == 1;
     }
 
     /// <summary>

@@ -157,6 +157,9 @@ public sealed class PerformanceManagerTests : IDisposable
         Assert.True(_g.Engine.StepUntil(() => SceneManager.ActiveScene == Content.GameContent.MainScene, 120));
         Assert.Same(pm, PerformanceManager.Instance);
 
+        // The menu stops the sampling when it opens; sample as a run would, after it has.
+        _g.Step(2);
+        Assert.False(pm.RecordPerformances);
         pm.StartRecord();
         pm.OnQualityChange += i => _drops.Add((Time.UnscaledElapsed, i));
         Run(7f, Slow);

@@ -22,8 +22,8 @@ public sealed class ScreenTranslationTests : IDisposable
     /// <summary>Words no language changes: the game's name on its titles.</summary>
     private static readonly string[] GameName = { "STREET", "SLAP!" };
 
-    /// <summary>Numbers, counts, coin amounts ("12.3K") and multipliers ("x1.2", "+25") are not words.</summary>
-    private static readonly Regex NotWords = new(@"^\s*[x+]?[\d\s.,/%+-]*[KM]?\s*$", RegexOptions.CultureInvariant);
+    /// <summary>Numbers, counts, coin amounts ("12.3K"), multipliers ("x1.2", "+25") and next values ("> 11") are not words.</summary>
+    private static readonly Regex NotWords = new(@"^\s*(>\s*)?[x+]?[\d\s.,/%+-]*[KM]?\s*$", RegexOptions.CultureInvariant);
 
     private static bool LanguageNeutral(string text) => GameName.Contains(text) || NotWords.IsMatch(text);
 
