@@ -84,13 +84,17 @@ public static class CrowdScenario
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         var sw = new Stopwatch();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        long awakeParts = 0;
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             KnockNext(f++);
             session.Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            awakeParts += AwakeParts(limp);
         }
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
         if (!print) return;
@@ -107,5 +111,21 @@ public static class CrowdScenario
         Console.WriteLine($"crowd: {alive} pedestrians ({chasing} chasing, {limpNow} down), runner at z {runner.Transform.Position.Z:0}, dead {runner.dead}; {frames} frames, {session.Runtime.ObjectCount} objects");
         Console.WriteLine($"frame time: mean {times.Average():0.0000} ms, median {times[frames / 2]:0.0000} ms, p99 {times[(int)(frames * 0.99)]:0.0000} ms, max {times[^1]:0.0000} ms");
         Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections)");
+        Console.WriteLine($"processor time: {cpu.TotalMilliseconds / frames:0.0000} ms per frame (all threads); ragdoll parts awake in the world: {awakeParts / (double)frames:0.0} on average");
+    }
+
+    /// <summary>Puppet parts simulated in the last step (in the world and not asleep); the count allocates nothing.</summary>
+    private static int AwakeParts(List<PedestrianScript> peds)
+    {
+        int n = 0;
+        for (int p = 0; p < peds.Count; p++)
+        {
+            var puppet = peds[p].IsAlive() ? peds[p].puppet : null;
+            if (puppet == null || puppet.Mode != RagdollMode.Active) continue;
+            var bodies = puppet.Bodies;
+            for (int i = 0; i < bodies.Count; i++)
+                if (!bodies[i].IsSleeping) n++;
+        }
+        return n;
     }
 }

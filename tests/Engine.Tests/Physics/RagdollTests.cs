@@ -125,6 +125,33 @@ public sealed class RagdollTests
 
     [Theory]
     [InlineData(0f, 40f)]
+    [InlineData(-25f, -30f)]
+    [InlineData(0f, 0f)]
+    public void A_limp_body_that_stays_in_place_sleeps_and_a_push_wakes_it(float pushX, float pushZ)
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        p.Kill();
+        p.Bodies[1].AddForce(new Vector3(pushX, 0f, pushZ), ForceMode.Impulse);
+        s.Step(240);
+
+        for (int i = 0; i < p.PartCount; i++)
+        {
+            Assert.True(p.Bodies[i].IsSleeping, $"{p.Description!.Parts[i].Name} is still awake at {p.Bodies[i].Velocity}");
+            Assert.Equal(Vector3.Zero, p.Bodies[i].Velocity);
+        }
+        var hips = p.Bone(0).Position;
+
+        p.Bodies[1].AddForce(new Vector3(0f, 0f, 30f), ForceMode.Impulse);
+        s.Step(5);
+        Assert.False(p.Bodies[1].IsSleeping);
+        Assert.True(Vector3.Distance(hips, p.Bone(0).Position) > 0.01f, "the pushed body did not move");
+    }
+
+    [Theory]
+    [InlineData(0f, 40f)]
     [InlineData(40f, 0f)]
     [InlineData(-25f, -30f)]
     public void A_killed_puppet_falls_and_comes_to_rest_on_the_floor(float pushX, float pushZ)

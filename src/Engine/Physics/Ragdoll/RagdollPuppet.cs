@@ -48,6 +48,19 @@ public sealed class RagdollPuppet : Behaviour
     // Stiffer than the solver's default, so a head pinned under the body does not keep turning past its limit.
     private const float TwistSoftness = 0.0001f;
 
+    /// <summary>
+    /// A limp body whose trunk (the first two parts) stays within this distance of where it was for
+    /// <see cref="RestTime"/> seconds, limbs within <see cref="LimbRestTolerance"/>, is put to sleep. Limbs resting against a joint limit and the
+    /// street keep trembling in place for good; Jitter2's own speed test never sees them still.
+    /// </summary>
+    public const float RestTolerance = 0.03f;
+
+    /// <summary>The same for the parts beyond the first two (the trunk): limbs and head may tremble further.</summary>
+    public const float LimbRestTolerance = 0.08f;
+
+    /// <summary>Seconds a limp body must stay in place before it sleeps.</summary>
+    public const float RestTime = 0.3f;
+
     private RagdollDescription? _description;
     private int _layer = -1;
     private float _mass;
@@ -81,6 +94,10 @@ public sealed class RagdollPuppet : Behaviour
     private Quaternion[] _poseRotation = Array.Empty<Quaternion>();
     private int[] _writtenVersions = Array.Empty<int>();
     private bool _settled;
+
+    // Where each part was when the body last moved noticeably, and how long it has stayed there.
+    private Vector3[] _restAnchor = Array.Empty<Vector3>();
+    private float _restTime;
 
     // Live state; a clone starts inactive and builds its own.
     private RagdollMode _mode;
@@ -237,6 +254,7 @@ public sealed class RagdollPuppet : Behaviour
         _heldPosition = new Vector3[_held.Length];
         _heldRotation = new Quaternion[_held.Length];
         _writtenVersions = new int[n + _held.Length + 1];
+        _restAnchor = new Vector3[n];
         _history = 0;
 
         for (int i = 0; i < n; i++)
@@ -517,6 +535,7 @@ public sealed class RagdollPuppet : Behaviour
         _rootOffset = hips - rootPosition;
         _rootFloor = rootPosition.Y;
         _settled = false;
+        _restTime = -1f;
     }
 
     private void CreateJoint(World world, RagdollPart part, int i, Vector3 rootPosition, Quaternion rootRotation)
@@ -582,7 +601,7 @@ public sealed class RagdollPuppet : Behaviour
         if (_bodies.Length == 0) return;
         if (_dead)
         {
-            WriteBones();
+            WriteBones(dt);
             return;
         }
         if (dt > 0f)
@@ -605,7 +624,7 @@ public sealed class RagdollPuppet : Behaviour
     }
 
     /// <summary>Poses the bones from the bodies: the root part in world space, the rest through their parents.</summary>
-    private void WriteBones()
+    private void WriteBones(float dt)
     {
         var physics = _physics;
         if (physics == null || !physics.HasWorld) return;
@@ -632,6 +651,8 @@ public sealed class RagdollPuppet : Behaviour
             _posePosition[i] = j.Position.ToNumerics();
             _poseRotation[i] = j.Orientation.ToNumerics();
         }
+        if (!asleep && !moved) TrackRest(dt);
+        else _restTime = -1f;
 
         var root = Transform;
         if (moved) _rootFloor = root.Position.Y;
@@ -664,6 +685,38 @@ public sealed class RagdollPuppet : Behaviour
 
         _settled = asleep;
         RecordVersions();
+    }
+
+    /// <summary>
+    /// Puts the body to sleep once its parts have stayed near the same place for <see cref="RestTime"/>:
+    /// a trembling limb would otherwise keep the whole body, its contacts and its joints in every step.
+    /// A push or a hit wakes it as any sleeping body.
+    /// </summary>
+    private void TrackRest(float dt)
+    {
+        int n = _bodies.Length;
+        bool still = _restTime >= 0f;
+        for (int i = 0; i < n && still; i++)
+        {
+            float tolerance = i < 2 ? RestTolerance : LimbRestTolerance;
+            if (Vector3.DistanceSquared(_posePosition[i], _restAnchor[i]) > tolerance * tolerance) still = false;
+        }
+        if (!still)
+        {
+            Array.Copy(_posePosition, _restAnchor, n);
+            _restTime = 0f;
+            return;
+        }
+        _restTime += dt;
+        if (_restTime < RestTime) return;
+        // The joints hold the parts in one island: it sleeps at once, with its speeds cleared. An island
+        // shared with other bodies (a second body lying on this one) is left to Jitter2's own test.
+        var island = _jitter[0]!.Island;
+        _restTime = -1f;
+        if (island.Bodies.Count != n) return;
+        _physics!.World.ForceSleepIsland(island);
+        for (int i = 0; i < n; i++) _bodies[i].MirrorVelocities(Vector3.Zero, Vector3.Zero);
+        _restTime = -1f;
     }
 
     /// <summary>Notes that a body's transform and body agree, so the next step does not treat it as placed by hand.</summary>
