@@ -107,4 +107,23 @@ public sealed class CopTests : IDisposable
         _g.Engine.StepUntil(() => runner.dead || !cop.IsAlive() || cop.Transform.Position.Z < runner.Transform.Position.Z - 4f, 60 * 6);
         Assert.Equal(dies, runner.dead);
     }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(1.6f, false)] // a cop's leap reaches a metre across, no more
+    public void A_leaping_cop_kills_only_a_runner_within_a_metre_across(float offset, bool dies)
+    {
+        var runner = StartRun();
+        var cop = Cop(new Vector3(runner.Transform.Position.X, 0f, runner.Transform.Position.Z + 25f), yaw: 180f);
+        _g.Step();
+        cop.SetRunningCop();
+        var ped = cop.pedestrian!;
+        // Once the cop has stopped turning in mid-air, the runner is somewhere else across the street.
+        Assert.True(_g.Engine.StepUntil(() => ped.AnimNormalizedTime("jumpOver", 2) >= 0.5f, 60 * 6));
+        var hips = ped.hips!;
+        var p = runner.Transform.Position;
+        runner.Transform.Position = new Vector3(hips.Position.X + offset, p.Y, p.Z);
+        _g.Engine.StepUntil(() => runner.dead || !cop.IsAlive() || hips.Position.Z < runner.Transform.Position.Z - 1f, 60 * 3);
+        Assert.Equal(dies, runner.dead);
+    }
 }
