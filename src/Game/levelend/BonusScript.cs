@@ -393,6 +393,8 @@ public sealed class BonusScript : Behaviour
                         : new Vector3(0f, 2.5f - MathF.Min(1f, s / 1.2f), 1f) * 16f * s * rb.Mass;
                     rb.AddForce(impulse, ForceMode.Impulse);
                 }
+                // A backward tumble, so the kicked body cartwheels down the runway instead of gliding upright.
+                if (first != null) first.AngularVelocity += new Vector3(-5f, 0f, 0f);
             }
             elapsed += Time.SmoothDeltaTime;
             frame++;
