@@ -552,7 +552,23 @@ public sealed class CanvasScript : Behaviour
     public void OpenSettings(bool b)
     {
         Settings?.GameObject.SetActive(b);
-        if (b) OstrakSauce.HideCrossPromo();
+        var vizo = VIZOManager.instance;
+        if (b)
+        {
+            OstrakSauce.HideCrossPromo();
+            // The panel covers the menu: its native video goes, the panel's message area comes.
+            vizo?.OnHideZo();
+            vizo?.OnShowMSG("load_msg");
+        }
+        else
+        {
+            vizo?.OnHideMSG("load_msg");
+            if (GamePhase.Menu)
+            {
+                vizo?.OnShowZo();
+                vizo?.ShowAdBanner();
+            }
+        }
         Haptics.Instance?.HapticVibrate(1);
     }
 

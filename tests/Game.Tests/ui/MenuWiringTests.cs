@@ -30,6 +30,22 @@ public sealed class MenuWiringTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_panel_takes_the_menus_native_video_away_and_gives_it_back()
+    {
+        var (bridge, _) = Bridge();
+        _g.LoadMain(frames: 30);
+        Assert.NotNull(bridge.Sdk.FindOpenNative(VideoData.s_mini_video));
+        CanvasScript.Instance!.OpenSettings(true);
+        _g.Step(30);
+        Assert.Null(bridge.Sdk.FindOpenNative(VideoData.s_mini_video));
+        Assert.False(bridge.m_mainHT!.GameObject.ActiveSelf);
+        CanvasScript.Instance.OpenSettings(false);
+        _g.Step(30);
+        Assert.NotNull(bridge.Sdk.FindOpenNative(VideoData.s_mini_video));
+        Assert.Null(bridge.Sdk.FindOpenNative(VideoData.s_load_msg));
+    }
+
+    [Fact]
     public void The_bridge_gets_this_scenes_areas_at_every_load()
     {
         var (bridge, _) = Bridge();
