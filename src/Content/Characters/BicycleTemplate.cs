@@ -24,7 +24,7 @@ public static class BicycleTemplate
     private static readonly Material Saddle = new("Saddle", Color.FromHex("#3D2B1F"));
 
     private static readonly Lazy<Mesh> Tube = new(() => MeshBuilder.Cylinder(0.042f, 1f, 8));
-    private static readonly Lazy<Mesh> Tyre = new(() => Ring(WheelRadius, 0.045f, 20, 6));
+    private static readonly Lazy<Mesh> Tyre = new(() => MeshBuilder.Torus(WheelRadius, 0.045f, 20, 6, "Tyre"));
     private static readonly Lazy<Mesh> Hub = new(() => MeshBuilder.Cylinder(0.05f, 0.1f, 10));
     private static readonly Lazy<Mesh> Spoke = new(() => MeshBuilder.Box(new Vector3(0.012f, WheelRadius * 2f - 0.06f, 0.012f)));
     private static readonly Lazy<Mesh> SaddleMesh = new(() => MeshBuilder.Box(new Vector3(0.14f, 0.05f, 0.26f)));
@@ -106,17 +106,6 @@ public static class BicycleTemplate
         float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, d / len), -1f, 1f));
         t.Transform.LocalRotation = axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
         t.Transform.LocalScale = new Vector3(1f, len, 1f);
-    }
-
-    private static Mesh Ring(float radius, float thickness, int segments, int sides)
-    {
-        var profile = new Vector2[sides + 1];
-        for (int i = 0; i <= sides; i++)
-        {
-            float a = MathF.PI * 1.5f - i * MathF.PI * 2f / sides;
-            profile[i] = new Vector2(radius + MathF.Cos(a) * thickness, MathF.Sin(a) * thickness);
-        }
-        return MeshBuilder.Lathe(profile, segments, name: "Tyre");
     }
 
     private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)

@@ -25,7 +25,7 @@ public static class PedestrianEffects
     private static readonly Lazy<Mesh> ArrowHead = new(() => MeshBuilder.Lathe(new[] { new Vector2(0f, -0.32f), new Vector2(0.3f, 0f), new Vector2(0f, 0f) }, 16, name: "ArrowHead"));
     private static readonly Lazy<Mesh> ArrowHeadRim = new(() => MeshBuilder.Lathe(new[] { new Vector2(0f, -0.38f), new Vector2(0.36f, 0.02f), new Vector2(0f, 0.02f) }, 16, name: "ArrowHeadRim"));
     private static readonly Lazy<Mesh> ArrowShaft = new(() => MeshBuilder.Box(new Vector3(0.16f, 0.32f, 0.16f)));
-    private static readonly Lazy<Mesh> Ring = new(() => Torus(0.16f, 0.035f, 20, 8));
+    private static readonly Lazy<Mesh> Ring = new(() => MeshBuilder.Torus(0.16f, 0.035f, 20, 8));
     private static readonly Lazy<Mesh> Lens = new(() => MeshBuilder.Cylinder(0.15f, 0.02f, 20));
     private static readonly Lazy<Mesh> Handle = new(() => MeshBuilder.Capsule(0.04f, 0.22f, 8));
     private static readonly Lazy<Mesh> Shard = new(() => MeshBuilder.Box(new Vector3(0.34f, 1f, 0.3f)));
@@ -85,18 +85,6 @@ public static class PedestrianEffects
             shard.Transform.LocalScale = new Vector3(1f, h, 1f);
         }
         return root;
-    }
-
-    private static Mesh Torus(float radius, float thickness, int segments, int sides)
-    {
-        var profile = new Vector2[sides + 1];
-        for (int i = 0; i <= sides; i++)
-        {
-            // Bottom to top around the tube, as the lathe expects.
-            float t = MathF.PI * 1.5f - i * MathF.PI * 2f / sides;
-            profile[i] = new Vector2(radius + MathF.Cos(t) * thickness, MathF.Sin(t) * thickness);
-        }
-        return MeshBuilder.Lathe(profile, segments, name: "Torus");
     }
 
     private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)

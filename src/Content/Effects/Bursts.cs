@@ -296,7 +296,8 @@ public static class Bursts
     /// <summary>The root system of an effect tree (on the object itself).</summary>
     private static ParticleSystem Root(GameObject go, string _) => go.AddComponent<ParticleSystem>();
 
-    private static ParticleSystem Child(GameObject parent, string name)
+    /// <summary>A child object carrying a particle system of its own.</summary>
+    internal static ParticleSystem Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
@@ -304,7 +305,7 @@ public static class Bursts
     }
 
     /// <summary>A one-shot: <paramref name="count"/> particles at once, nothing after.</summary>
-    private static void Burst(ParticleSystem ps, int count, MinMax lifetime, MinMax speed, MinMax size)
+    internal static void Burst(ParticleSystem ps, int count, MinMax lifetime, MinMax speed, MinMax size)
     {
         ps.Main.Loop = false;
         ps.Main.PlayOnAwake = true;

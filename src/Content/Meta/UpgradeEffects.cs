@@ -15,7 +15,7 @@ public static class UpgradeEffects
         go.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
 
         var flash = go.AddComponent<ParticleSystem>();
-        Burst(flash, 1, new MinMax(0.25f), new MinMax(0f), new MinMax(2.4f));
+        Effects.Bursts.Burst(flash, 1, new MinMax(0.25f), new MinMax(0f), new MinMax(2.4f));
         flash.Main.StartColorA = flash.Main.StartColorB = Color.FromHex("#FFF6C2");
         flash.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         Grow(flash, 0.3f, 1f);
@@ -23,8 +23,8 @@ public static class UpgradeEffects
         flash.Render.Sprite = ParticleSprite.Star;
         flash.Render.Additive = true;
 
-        var stars = Child(go, "Stars");
-        Burst(stars, 14, new MinMax(0.6f, 1.1f), new MinMax(3f, 6.5f), new MinMax(0.25f, 0.5f));
+        var stars = Effects.Bursts.Child(go, "Stars");
+        Effects.Bursts.Burst(stars, 14, new MinMax(0.6f, 1.1f), new MinMax(3f, 6.5f), new MinMax(0.25f, 0.5f));
         stars.Main.StartColorA = Color.FromHex("#FFD23F");
         stars.Main.StartColorB = Color.FromHex("#FFFFFF");
         stars.Main.StartRotation = new MinMax(0f, 360f);
@@ -34,8 +34,8 @@ public static class UpgradeEffects
         FadeOut(stars);
         stars.Render.Sprite = ParticleSprite.Star;
 
-        var glints = Child(go, "Glints");
-        Burst(glints, 20, new MinMax(0.35f, 0.7f), new MinMax(4f, 9f), new MinMax(0.1f, 0.2f));
+        var glints = Effects.Bursts.Child(go, "Glints");
+        Effects.Bursts.Burst(glints, 20, new MinMax(0.35f, 0.7f), new MinMax(4f, 9f), new MinMax(0.1f, 0.2f));
         glints.Main.StartColorA = Color.FromHex("#4CC9F0");
         glints.Main.StartColorB = Color.FromHex("#FFFFFF");
         Upward(glints, 15f, 0.35f);
@@ -56,15 +56,15 @@ public static class UpgradeEffects
         if (parent != null) go.Transform.SetParent(parent, false);
 
         var ring = go.AddComponent<ParticleSystem>();
-        Burst(ring, 1, new MinMax(0.45f), new MinMax(0f), new MinMax(4.5f));
+        Effects.Bursts.Burst(ring, 1, new MinMax(0.45f), new MinMax(0f), new MinMax(4.5f));
         ring.Main.StartColorA = ring.Main.StartColorB = color;
         Grow(ring, 0.15f, 1f);
         FadeOut(ring);
         ring.Render.Sprite = ParticleSprite.Ring;
         ring.Render.Additive = true;
 
-        var bits = Child(go, "Confetti");
-        Burst(bits, 18, new MinMax(0.7f, 1.2f), new MinMax(4f, 7f), new MinMax(0.15f, 0.3f));
+        var bits = Effects.Bursts.Child(go, "Confetti");
+        Effects.Bursts.Burst(bits, 18, new MinMax(0.7f, 1.2f), new MinMax(4f, 7f), new MinMax(0.15f, 0.3f));
         bits.Main.StartColorA = color;
         bits.Main.StartColorB = Color.FromHex("#FFD23F");
         bits.Main.StartRotation = new MinMax(0f, 360f);
@@ -75,29 +75,6 @@ public static class UpgradeEffects
 
         foreach (var ps in go.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Main.PlayOnAwake = false;
         return go;
-    }
-
-    private static ParticleSystem Child(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<ParticleSystem>();
-    }
-
-    /// <summary>A one-shot: <paramref name="count"/> particles at once, nothing after.</summary>
-    private static void Burst(ParticleSystem ps, int count, MinMax lifetime, MinMax speed, MinMax size)
-    {
-        ps.Main.Loop = false;
-        ps.Main.PlayOnAwake = true;
-        ps.Main.Duration = MathF.Max(0.2f, lifetime.Max);
-        ps.Main.StartLifetime = lifetime;
-        ps.Main.StartSpeed = speed;
-        ps.Main.StartSize = size;
-        ps.Main.MaxParticles = Math.Max(1, count);
-        ps.Main.SimulationSpace = ParticleSpace.World;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, count));
-        ps.Shape.Shape = EmitShape.Point;
     }
 
     /// <summary>Emits in a cone pointing up from a small disc.</summary>

@@ -111,6 +111,19 @@ public static class MeshBuilder
         return Make(name, verts, tris, null, color);
     }
 
+    /// <summary>A ring (torus) lying in the XZ plane: <paramref name="radius"/> to the tube's centre, <paramref name="thickness"/> the tube's radius.</summary>
+    public static Mesh Torus(float radius, float thickness, int segments = 20, int sides = 8, string name = "Torus")
+    {
+        var profile = new Vector2[sides + 1];
+        for (int i = 0; i <= sides; i++)
+        {
+            // Bottom to top around the tube, as the lathe expects.
+            float t = MathF.PI * 1.5f - i * MathF.PI * 2f / sides;
+            profile[i] = new Vector2(radius + MathF.Cos(t) * thickness, MathF.Sin(t) * thickness);
+        }
+        return Lathe(profile, segments, name: name);
+    }
+
     /// <summary>A flat rectangle in the xz plane facing +y.</summary>
     public static Mesh Plane(float width, float length, Color? color = null)
     {
