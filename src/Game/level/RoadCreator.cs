@@ -217,9 +217,14 @@ public sealed class RoadCreator : Behaviour
             Log.Warning("The road has no border child; the borders are not built.");
             return;
         }
-        var mesh = BordMesh("RoadBorders", null);
-        var contact = BordMesh("RoadBordersContact", ContactSamples());
-        Attach(Transform.GetChild(0).GameObject, mesh, contact);
+        // The kerbs' collider is the coarse mesh alone: nothing needs their exact faces, and the
+        // fine one would put a dozen triangles per plank into the physics world.
+        var target = Transform.GetChild(0).GameObject;
+        var filter = target.GetComponent<MeshFilter>() ?? target.AddComponent<MeshFilter>();
+        filter.Mesh = BordMesh("RoadBorders", null);
+        var collider = target.GetComponent<MeshCollider>() ?? target.AddComponent<MeshCollider>();
+        collider.SharedMesh = BordMesh("RoadBordersCollision", ContactSamples());
+        collider.ContactMesh = null;
     }
 
     /// <summary>Both borders and the start cap through every sample, or through the listed ones only (a plain colour).</summary>

@@ -104,7 +104,7 @@ public sealed class QueryTests
         Assert.InRange(ball.Position.Y, 0.7f, 0.8f);
         Assert.True(Engine.Physics.Raycast(new Vector3(x + 1f, 5f, z), -Vector3.UnitY, out var hit));
         Assert.Equal(5f, hit.Distance, 3);
-        Assert.Equal(1, Engine.Physics.RaycastAll(new Vector3(x + 1f, 5f, z), -Vector3.UnitY, 10f, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Single(Engine.Physics.RaycastAll(new Vector3(x + 1f, 5f, z), -Vector3.UnitY, 10f, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore));
     }
 
     [Fact]

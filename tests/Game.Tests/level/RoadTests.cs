@@ -100,7 +100,7 @@ public sealed class RoadTests : IDisposable
         var road = rc.GameObject.GetComponent<MeshCollider>()!;
         var bord = rc.Transform.GetChild(0).GetComponent<MeshCollider>()!;
         Assert.Equal(6 * (keep.Count - 1), road.ContactMesh!.Triangles.Length);
-        Assert.Equal(36 * (keep.Count - 1) + 18, bord.ContactMesh!.Triangles.Length);
+        Assert.Equal(36 * (keep.Count - 1) + 18, bord.SharedMesh!.Triangles.Length);
     }
 
     [Fact]
