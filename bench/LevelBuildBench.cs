@@ -58,6 +58,25 @@ public class LevelBuildBench
         _session.Step();
     }
 
+    /// <summary>What twenty builds of level <paramref name="level"/> allocate, by type (the garbage the next collections pay for).</summary>
+    public static void ReportGarbage(int level)
+    {
+        using var trace = new AllocTrace();
+        var bench = new LevelBuildBench { Level = level };
+        bench.Setup();
+        const int rounds = 20;
+        for (int i = 0; i < rounds; i++)
+        {
+            bench.Clear();
+            trace.On = true;
+            bench.Build();
+            trace.On = false;
+        }
+        bench.Cleanup();
+        Console.WriteLine($"level build cl={level}: allocation by type, per build (sampled every 100 KB)");
+        trace.Print(rounds, 25);
+    }
+
     /// <summary>Plain timing without BenchmarkDotNet: median and worst of <paramref name="rounds"/> builds per level.</summary>
     public static void Report(int rounds)
     {

@@ -187,7 +187,8 @@ public sealed class RoadCreator : Behaviour
             if (k < n - 1)
             {
                 int c = 2 * k + 2;
-                tris.AddRange(new[] { c - 2, c + 1, c - 1, c - 2, c, c + 1 });
+                tris.Add(c - 2); tris.Add(c + 1); tris.Add(c - 1);
+                tris.Add(c - 2); tris.Add(c); tris.Add(c + 1);
             }
         }
         var mesh = new Mesh(name);
@@ -230,15 +231,25 @@ public sealed class RoadCreator : Behaviour
     /// <summary>Both borders and the start cap through every sample, or through the listed ones only (a plain colour).</summary>
     private Mesh BordMesh(string name, List<int>? samples)
     {
-        var verts = new List<Vector3>();
-        var colors = new List<Color>();
-        var tris = new List<int>();
+        // Six quads per stretch and three for the start cap, four corners each: sized once.
+        int quads = 6 * Math.Max(0, (samples?.Count ?? points.Count) - 1) + 3;
+        var verts = new List<Vector3>(4 * quads);
+        var colors = new List<Color>(4 * quads);
+        var tris = new List<int>(6 * quads);
 
         void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, bool reversed, Color col)
         {
             int k = verts.Count;
-            if (reversed) tris.AddRange(new[] { k + 2, k + 1, k, k + 3, k + 2, k });
-            else tris.AddRange(new[] { k, k + 1, k + 2, k, k + 2, k + 3 });
+            if (reversed)
+            {
+                tris.Add(k + 2); tris.Add(k + 1); tris.Add(k);
+                tris.Add(k + 3); tris.Add(k + 2); tris.Add(k);
+            }
+            else
+            {
+                tris.Add(k); tris.Add(k + 1); tris.Add(k + 2);
+                tris.Add(k); tris.Add(k + 2); tris.Add(k + 3);
+            }
             verts.Add(a); verts.Add(b); verts.Add(c); verts.Add(d);
             for (int q = 0; q < 4; q++) colors.Add(col);
         }
