@@ -27,8 +27,10 @@ public class LevelBuildBench
         Content.GameContent.Register();
         SceneManager.Register(EmptyScene, () => { });
         RemoteConfigsLoader.InitializeABTest();
-        // Warm up: shared meshes, controllers and the JIT's later tiers.
-        for (int i = 0; i < 20; i++)
+        // Warm up: shared meshes, controllers and the JIT's later tiers. Most of a build runs once per
+        // build, and the JIT recompiles a method optimised only after 30 calls: with fewer rounds the
+        // first level timed ran on the quick first-tier code and came out half again slower.
+        for (int i = 0; i < 40; i++)
         {
             Clear();
             Build();
