@@ -27,8 +27,10 @@ public class LevelBuildBench
         Content.GameContent.Register();
         SceneManager.Register(EmptyScene, () => { });
         RemoteConfigsLoader.InitializeABTest();
-        // Warm up: shared meshes, controllers and the JIT's later tiers.
-        for (int i = 0; i < 20; i++)
+        // Warm up: shared meshes, controllers and the JIT's later tiers. Most of a build runs once per
+        // build, and the JIT recompiles a method optimised only after 30 calls: with fewer rounds the
+        // first level timed ran on the quick first-tier code and came out half again slower.
+        for (int i = 0; i < 40; i++)
         {
             Clear();
             Build();
@@ -53,7 +55,28 @@ public class LevelBuildBench
     {
         GCM.cl = Level;
         _session!.LoadScene(Content.GameContent.MainScene);
+        // The load happens at the end of this step; the next one is the level's first frame.
         _session.Step();
+        _session.Step();
+    }
+
+    /// <summary>What twenty builds of level <paramref name="level"/> allocate, by type (the garbage the next collections pay for).</summary>
+    public static void ReportGarbage(int level)
+    {
+        using var trace = new AllocTrace();
+        var bench = new LevelBuildBench { Level = level };
+        bench.Setup();
+        const int rounds = 20;
+        for (int i = 0; i < rounds; i++)
+        {
+            bench.Clear();
+            trace.On = true;
+            bench.Build();
+            trace.On = false;
+        }
+        bench.Cleanup();
+        Console.WriteLine($"level build cl={level}: allocation by type, per build (sampled every 100 KB)");
+        trace.Print(rounds, 25);
     }
 
     /// <summary>Plain timing without BenchmarkDotNet: median and worst of <paramref name="rounds"/> builds per level.</summary>
@@ -65,18 +88,29 @@ public class LevelBuildBench
             bench.Setup();
             var times = new double[rounds];
             var sw = new Stopwatch();
+            long allocated = 0;
+            int gen0 = 0, gen2 = 0;
+            double slowWithGc = 0, slowest = 0;
             for (int i = 0; i < rounds; i++)
             {
                 bench.Clear();
+                int g0 = GC.CollectionCount(0), g2 = GC.CollectionCount(2);
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 bench.Build();
                 times[i] = sw.Elapsed.TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                int collections = GC.CollectionCount(0) - g0;
+                gen0 += collections;
+                gen2 += GC.CollectionCount(2) - g2;
+                if (times[i] > slowest) { slowest = times[i]; slowWithGc = collections; }
             }
             int peds = GameObject.FindGameObjectsWithTag(LevelScript.PedestrianTag).Count;
             float finish = LevelScript.Instance?.finishZ ?? 0f;
             bench.Cleanup();
             Array.Sort(times);
-            Console.WriteLine($"level build cl={level}: {peds} pedestrians, finish {finish:0.0}; median {times[rounds / 2]:0.00} ms, max {times[^1]:0.00} ms");
+            Console.WriteLine($"level build cl={level}: {peds} pedestrians, finish {finish:0.0}; median {times[rounds / 2]:0.00} ms, max {times[^1]:0.00} ms" +
+                $" ({allocated / rounds / 1024.0:0} KB allocated per build; {gen0} collections in {rounds} builds, {gen2} of them full; {slowWithGc} during the slowest)");
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// Whole-frame figures for the headless game: time per simulated frame (mean, median, 99th
 /// percentile) and managed bytes allocated per frame in the steady state. Pass "level" for the
-/// scene-load time of levels with their crowds, "crowd" for the crowded-street scenario, "bdn" to
+/// scene-load time of levels with their crowds, "level-garbage" for what a level build allocates by
+/// type, "crowd" for the crowded-street scenario, "bdn" to
 /// run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
@@ -23,6 +24,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "level")
         {
             LevelBuildBench.Report(args.Length > 1 && int.TryParse(args[1], out var r) ? r : 30);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "level-garbage")
+        {
+            LevelBuildBench.ReportGarbage(args.Length > 1 && int.TryParse(args[1], out var l) ? l : 5);
             return 0;
         }
         if (args.Length > 0 && args[0] == "crowd")

@@ -369,6 +369,18 @@ internal sealed class BodyRegistry
         s.InWorld = false;
     }
 
+    /// <summary>The Jitter2 triangle mesh of <paramref name="mesh"/> at <paramref name="scale"/>, built once per version.</summary>
+    private TriangleMesh? TriangleMeshOf(Mesh mesh, Vector3 scale)
+    {
+        var key = (mesh, mesh.Version, scale);
+        if (!_meshCache.TryGetValue(key, out var tm))
+        {
+            tm = ColliderShapes.BuildTriangleMesh(mesh, scale);
+            if (tm != null) _meshCache[key] = tm;
+        }
+        return tm;
+    }
+
     private void AttachStatic(ColliderState s)
     {
         var c = s.Collider;
@@ -383,23 +395,22 @@ internal sealed class BodyRegistry
 
         if (c is MeshCollider mc)
         {
+            _meshShapes.Clear();
+            var contact = mc.ContactMesh is { } cm && !ReferenceEquals(cm, mc.SharedMesh) ? cm : null;
             if (mc.SharedMesh is { } mesh)
             {
                 body.BuiltMeshVersion = mesh.Version;
-                var key = (mesh, mesh.Version, scale);
-                if (!_meshCache.TryGetValue(key, out var tm))
-                {
-                    tm = ColliderShapes.BuildTriangleMesh(mesh, scale);
-                    if (tm != null) _meshCache[key] = tm;
-                }
-                if (tm != null)
-                {
-                    _meshShapes.Clear();
-                    ColliderShapes.CreateTriangles(mc, tm, _meshShapes);
-                    j.AddShapes(_meshShapes, MassInertiaUpdateMode.Preserve);
-                    _meshShapes.Clear();
-                }
+                if (TriangleMeshOf(mesh, scale) is { } tm)
+                    ColliderShapes.CreateTriangles(mc, tm, _meshShapes, contact != null ? TriangleUse.QueryOnly : TriangleUse.Both);
             }
+            if (contact != null)
+            {
+                body.BuiltContactMeshVersion = contact.Version;
+                if (TriangleMeshOf(contact, scale) is { } tm)
+                    ColliderShapes.CreateTriangles(mc, tm, _meshShapes, TriangleUse.ContactOnly);
+            }
+            if (_meshShapes.Count > 0) j.AddShapes(_meshShapes, MassInertiaUpdateMode.Preserve);
+            _meshShapes.Clear();
         }
         else
         {

@@ -32,9 +32,13 @@ internal sealed class ColliderOffsetShape(Collider collider, RigidBodyShape shap
     public Collider Collider { get; } = collider;
 }
 
-internal sealed class ColliderTriangleShape(Collider collider, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
+internal sealed class ColliderTriangleShape(Collider collider, TriangleMesh mesh, int index, TriangleUse use = TriangleUse.Both)
+    : TriangleShape(mesh, index), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    /// <summary>Whether bodies touch this triangle, queries see it, or both.</summary>
+    public TriangleUse Use { get; } = use;
 
     /// <summary>
     /// Jitter2's test leaves a triangle's edges out, so a ray landing on the seam between two
@@ -62,6 +66,16 @@ internal sealed class ColliderTriangleShape(Collider collider, TriangleMesh mesh
         lambda = t;
         return true;
     }
+}
+
+/// <summary>What a mesh collider's triangle is for: a collider with a separate contact mesh splits the two.</summary>
+internal enum TriangleUse : byte
+{
+    Both,
+    /// <summary>Rays, sweeps and overlaps only; the broad-phase filter refuses its contact pairs.</summary>
+    QueryOnly,
+    /// <summary>Contacts only; queries skip it.</summary>
+    ContactOnly,
 }
 
 /// <summary>
@@ -95,10 +109,10 @@ internal static class ColliderShapes
     }
 
     /// <summary>Adds one triangle shape per triangle of <paramref name="mesh"/> to <paramref name="into"/>.</summary>
-    public static void CreateTriangles(MeshCollider collider, TriangleMesh mesh, List<RigidBodyShape> into)
+    public static void CreateTriangles(MeshCollider collider, TriangleMesh mesh, List<RigidBodyShape> into, TriangleUse use = TriangleUse.Both)
     {
         int count = mesh.Indices.Length;
-        for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(collider, mesh, i));
+        for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(collider, mesh, i, use));
     }
 
     /// <summary>The triangle mesh of <paramref name="source"/> scaled into its object's world size, or null when empty.</summary>

@@ -8,7 +8,7 @@ namespace Engine;
 /// drops pairs whose layers do not collide, and turns pairs with a trigger into overlap records:
 /// the shapes are tested exactly, the overlap goes to the <see cref="TriggerTracker"/>, and the
 /// pair is refused so the world makes no contact. A trigger pair counts only when at least one side
-/// belongs to a rigid body.
+/// belongs to a rigid body. Triangles kept for queries only (a mesh collider with a contact mesh) never touch.
 /// </summary>
 internal sealed class CollisionFilter(LayerCollisionMatrix layers, TriggerTracker triggers) : IBroadPhaseFilter
 {
@@ -16,6 +16,7 @@ internal sealed class CollisionFilter(LayerCollisionMatrix layers, TriggerTracke
     {
         // Bodies made straight on the world (joints, puppets) collide as Jitter2 decides.
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        if (proxyA is ColliderTriangleShape { Use: TriangleUse.QueryOnly } || proxyB is ColliderTriangleShape { Use: TriangleUse.QueryOnly }) return false;
         var a = sa.Collider.State;
         var b = sb.Collider.State;
         if (a == null || b == null) return true;

@@ -46,6 +46,7 @@ internal sealed class PhysicsBody
 
     /// <summary>Version of a mesh collider's mesh at build time.</summary>
     public int BuiltMeshVersion;
+    public int BuiltContactMeshVersion;
 
     /// <summary>Hierarchy depth: parents are written back before their children.</summary>
     public int Depth;

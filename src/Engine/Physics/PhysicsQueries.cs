@@ -150,6 +150,7 @@ internal sealed class PhysicsQueries
     private bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape shape) return false;
+        if (proxy is ColliderTriangleShape { Use: TriangleUse.ContactOnly }) return false;
         var collider = shape.Collider;
         var state = collider.State;
         if (state == null || !state.InWorld) return false;

@@ -205,7 +205,9 @@ public sealed class PhysicsSystem : IFrameSystem
         {
             var b = statics[i];
             var t = b.Transform;
-            if (b.StaticCollider!.Collider is MeshCollider { SharedMesh: { } mesh } && mesh.Version != b.BuiltMeshVersion)
+            if (b.StaticCollider!.Collider is MeshCollider mc
+                && ((mc.SharedMesh is { } mesh && mesh.Version != b.BuiltMeshVersion)
+                    || (mc.ContactMesh is { } contact && contact.Version != b.BuiltContactMeshVersion)))
             {
                 Registry.Rebuild(b);
                 _needsFlushAfterPush = true;

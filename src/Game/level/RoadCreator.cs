@@ -119,28 +119,81 @@ public sealed class RoadCreator : Behaviour
         else points[^1] = end;
     }
 
+    /// <summary>How far the coarse collision surface may leave the drawn one, in metres.</summary>
+    public const float ContactTolerance = 0.02f;
+
+    /// <summary>Longest stretch of street one collision quad may cover, in metres.</summary>
+    public const float MaxContactSpan = 12f;
+
+    /// <summary>
+    /// The samples the collision meshes keep: the first and last, and between them as few as let the
+    /// straight runs stay within <see cref="ContactTolerance"/> of every skipped sample. Bodies then
+    /// touch a handful of long quads instead of one per plank.
+    /// </summary>
+    public List<int> ContactSamples()
+    {
+        var keep = new List<int>();
+        int n = points.Count;
+        if (n == 0) return keep;
+        keep.Add(0);
+        int a = 0;
+        while (a < n - 1)
+        {
+            int b = a + 1;
+            while (b + 1 < n && points[b + 1].Z - points[a].Z <= MaxContactSpan && Follows(a, b + 1)) b++;
+            keep.Add(b);
+            a = b;
+        }
+        return keep;
+    }
+
+    /// <summary>True when the straight line from sample a to b passes within tolerance of every sample between.</summary>
+    private bool Follows(int a, int b)
+    {
+        var pa = points[a];
+        var pb = points[b];
+        float span = pb.Z - pa.Z;
+        for (int i = a + 1; i < b; i++)
+        {
+            float t = span > 1e-6f ? (points[i].Z - pa.Z) / span : 0f;
+            var on = Vector3.Lerp(pa, pb, t);
+            if (MathF.Abs(on.Y - points[i].Y) > ContactTolerance || MathF.Abs(on.X - points[i].X) > ContactTolerance) return false;
+        }
+        return true;
+    }
+
     private void MakeRoadMesh()
     {
-        int n = points.Count;
+        var mesh = RoadSurface("Road", null);
+        var contact = RoadSurface("RoadContact", ContactSamples());
+        Attach(GameObject, mesh, contact);
+    }
+
+    /// <summary>The road's surface through every sample, or through the listed ones only.</summary>
+    private Mesh RoadSurface(string name, List<int>? samples)
+    {
+        int n = samples?.Count ?? points.Count;
         var verts = new List<Vector3>(n * 2);
         var uv = new List<Vector2>(n * 2);
         var tris = new List<int>(Math.Max(0, n - 1) * 6);
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < n; k++)
         {
-            float v = n > 1 ? i / (float)(n - 1) : 0f;
+            int i = samples?[k] ?? k;
+            float v = points.Count > 1 ? i / (float)(points.Count - 1) : 0f;
             verts.Add(points[i] - R * width / 2f);
             verts.Add(points[i] + R * width / 2f);
             uv.Add(new Vector2(0, v));
             uv.Add(new Vector2(1, v));
-            if (i < n - 1)
+            if (k < n - 1)
             {
-                int c = 2 * i + 2;
-                tris.AddRange(new[] { c - 2, c + 1, c - 1, c - 2, c, c + 1 });
+                int c = 2 * k + 2;
+                tris.Add(c - 2); tris.Add(c + 1); tris.Add(c - 1);
+                tris.Add(c - 2); tris.Add(c); tris.Add(c + 1);
             }
         }
-        var mesh = new Mesh("Road");
+        var mesh = new Mesh(name);
         mesh.Set(verts.ToArray(), tris.ToArray(), uv: uv.ToArray());
-        Attach(GameObject, mesh);
+        return mesh;
     }
 
     // Border vertices at sample i: 1 road edge, 2 inner top, 3 outer top, 4 outer bottom, 5 bottom under the road edge.
@@ -160,22 +213,52 @@ public sealed class RoadCreator : Behaviour
     private void MakeBord()
     {
         halfWidth = width * 0.5f;
-        var verts = new List<Vector3>();
-        var colors = new List<Color>();
-        var tris = new List<int>();
+        if (Transform.ChildCount == 0)
+        {
+            Log.Warning("The road has no border child; the borders are not built.");
+            return;
+        }
+        // The kerbs' collider is the coarse mesh alone: nothing needs their exact faces, and the
+        // fine one would put a dozen triangles per plank into the physics world.
+        var target = Transform.GetChild(0).GameObject;
+        var filter = target.GetComponent<MeshFilter>() ?? target.AddComponent<MeshFilter>();
+        filter.Mesh = BordMesh("RoadBorders", null);
+        var collider = target.GetComponent<MeshCollider>() ?? target.AddComponent<MeshCollider>();
+        collider.SharedMesh = BordMesh("RoadBordersCollision", ContactSamples());
+        collider.ContactMesh = null;
+    }
+
+    /// <summary>Both borders and the start cap through every sample, or through the listed ones only (a plain colour).</summary>
+    private Mesh BordMesh(string name, List<int>? samples)
+    {
+        // Six quads per stretch and three for the start cap, four corners each: sized once.
+        int quads = 6 * Math.Max(0, (samples?.Count ?? points.Count) - 1) + 3;
+        var verts = new List<Vector3>(4 * quads);
+        var colors = new List<Color>(4 * quads);
+        var tris = new List<int>(6 * quads);
 
         void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, bool reversed, Color col)
         {
             int k = verts.Count;
-            if (reversed) tris.AddRange(new[] { k + 2, k + 1, k, k + 3, k + 2, k });
-            else tris.AddRange(new[] { k, k + 1, k + 2, k, k + 2, k + 3 });
+            if (reversed)
+            {
+                tris.Add(k + 2); tris.Add(k + 1); tris.Add(k);
+                tris.Add(k + 3); tris.Add(k + 2); tris.Add(k);
+            }
+            else
+            {
+                tris.Add(k); tris.Add(k + 1); tris.Add(k + 2);
+                tris.Add(k); tris.Add(k + 2); tris.Add(k + 3);
+            }
             verts.Add(a); verts.Add(b); verts.Add(c); verts.Add(d);
             for (int q = 0; q < 4; q++) colors.Add(col);
         }
 
-        for (int i = 0; i + 1 < points.Count; i++)
+        int count = samples?.Count ?? points.Count;
+        for (int k = 0; k + 1 < count; k++)
         {
-            int j = i + 1;
+            int i = samples?[k] ?? k;
+            int j = samples?[k + 1] ?? k + 1;
             var stripe = i / Math.Max(1, StripeSamples) % 2 == 0 ? stripeA : stripeB;
             Quad(Left1(i), Left2(i), Left2(j), Left1(j), false, stripe);
             Quad(Left2(i), Left3(i), Left3(j), Left2(j), false, stripe);
@@ -191,14 +274,9 @@ public sealed class RoadCreator : Behaviour
             }
         }
 
-        if (Transform.ChildCount == 0)
-        {
-            Log.Warning("The road has no border child; the borders are not built.");
-            return;
-        }
-        var mesh = new Mesh("RoadBorders");
+        var mesh = new Mesh(name);
         mesh.Set(verts.ToArray(), tris.ToArray(), colors: colors.ToArray());
-        Attach(Transform.GetChild(0).GameObject, mesh);
+        return mesh;
     }
 
     /// <summary>White dashes down the middle of the road, following its height.</summary>
@@ -225,11 +303,13 @@ public sealed class RoadCreator : Behaviour
         filter.Mesh = mesh;
     }
 
-    private static void Attach(GameObject target, Mesh mesh)
+    /// <summary>Draws <paramref name="mesh"/> and gives it a collider: rays land on it, bodies touch the coarser <paramref name="contact"/>.</summary>
+    private static void Attach(GameObject target, Mesh mesh, Mesh contact)
     {
         var filter = target.GetComponent<MeshFilter>() ?? target.AddComponent<MeshFilter>();
         filter.Mesh = mesh;
         var collider = target.GetComponent<MeshCollider>() ?? target.AddComponent<MeshCollider>();
         collider.SharedMesh = mesh;
+        collider.ContactMesh = contact;
     }
 }

@@ -83,6 +83,30 @@ public sealed class QueryTests
         Assert.False(Engine.Physics.Raycast(new Vector3(x, -5, z), Vector3.UnitY));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, -2f)]
+    public void A_contact_mesh_is_what_bodies_touch_while_queries_see_the_shared_mesh(float x, float z)
+    {
+        using var s = EngineSession.Create();
+        var floor = Floor(mesh: true);
+        var collider = floor.GetComponent<MeshCollider>()!;
+        // The contact mesh lies half a metre above the shared one, so each use is told apart.
+        var shared = collider.SharedMesh!;
+        var raised = new Vector3[shared.Vertices.Length];
+        for (int i = 0; i < raised.Length; i++) raised[i] = shared.Vertices[i] + new Vector3(0f, 0.5f, 0f);
+        var contact = new Mesh("raised");
+        contact.Set(raised, shared.Triangles);
+        collider.ContactMesh = contact;
+        var ball = Dynamic(Ball("ball", new Vector3(x, 2f, z), radius: 0.25f));
+        s.Step(120);
+
+        Assert.InRange(ball.Position.Y, 0.7f, 0.8f);
+        Assert.True(Engine.Physics.Raycast(new Vector3(x + 1f, 5f, z), -Vector3.UnitY, out var hit));
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.Single(Engine.Physics.RaycastAll(new Vector3(x + 1f, 5f, z), -Vector3.UnitY, 10f, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore));
+    }
+
     [Fact]
     public void RaycastAll_lists_every_collider_on_the_ray_nearest_first()
     {

@@ -359,7 +359,9 @@ public sealed class RagdollTests
         s.Step(2);
         p.Kill();
         p.Bodies[1].AddForce(new Vector3(0f, 0f, 30f), ForceMode.Impulse);
-        s.Step(120);
+        // Until the body has come to rest (it sleeps), so only the shove moves it afterwards.
+        s.StepUntil(() => p.Bodies[0].IsSleeping, 600);
+        Assert.True(p.Bodies[0].IsSleeping, "the body never came to rest");
         var hips = p.Bone(0).Position;
 
         // A fling shoves the root a little each frame.

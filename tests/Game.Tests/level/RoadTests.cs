@@ -73,6 +73,36 @@ public sealed class RoadTests : IDisposable
         Assert.Equal(rc.width / 2f, rc.halfWidth);
     }
 
+    [Theory]
+    [InlineData(120f, 1f)]
+    [InlineData(400f, 1f)]
+    [InlineData(300f, 0.5f)]
+    public void Bodies_touch_a_coarse_street_that_follows_the_drawn_one_closely(float length, float plank)
+    {
+        var rc = NewRoad(length, plank: plank);
+        rc.Make();
+        var keep = rc.ContactSamples();
+        Assert.Equal(0, keep[0]);
+        Assert.Equal(rc.points.Count - 1, keep[^1]);
+        Assert.True(keep.Count * 3 < rc.points.Count, $"{keep.Count} of {rc.points.Count} samples kept");
+        // Every sample, skipped or kept, lies within the tolerance of the coarse line at its distance.
+        for (int k = 0; k + 1 < keep.Count; k++)
+        {
+            var a = rc.points[keep[k]];
+            var b = rc.points[keep[k + 1]];
+            Assert.True(b.Z - a.Z <= RoadCreator.MaxContactSpan + 1e-3f);
+            for (int i = keep[k]; i <= keep[k + 1]; i++)
+            {
+                float t = (rc.points[i].Z - a.Z) / (b.Z - a.Z);
+                Assert.InRange(rc.points[i].Y - (a.Y + (b.Y - a.Y) * t), -RoadCreator.ContactTolerance - 1e-4f, RoadCreator.ContactTolerance + 1e-4f);
+            }
+        }
+        var road = rc.GameObject.GetComponent<MeshCollider>()!;
+        var bord = rc.Transform.GetChild(0).GetComponent<MeshCollider>()!;
+        Assert.Equal(6 * (keep.Count - 1), road.ContactMesh!.Triangles.Length);
+        Assert.Equal(36 * (keep.Count - 1) + 18, bord.SharedMesh!.Triangles.Length);
+    }
+
     [Fact]
     public void A_ray_down_onto_the_street_lands_on_its_surface()
     {

@@ -6,9 +6,10 @@ namespace Engine;
 
 /// <summary>
 /// Sits in front of the world's own broad-phase filter and drops the pairs a puppet must not feel:
-/// a part against its joint neighbours (parent, children, and parts hanging on the same parent,
-/// such as the two thighs), and a part against the other colliders of its own character (its
-/// trigger capsule, a hand trigger). Everything else goes on to the layer and trigger filter.
+/// a part against any other part of the same puppet (the joints' limits keep the limbs apart, and
+/// the pairs inside one body were most of the narrow phase of a crowd of limp bodies), and a part
+/// against the other colliders of its own character (its trigger capsule, a hand trigger).
+/// Everything else goes on to the layer and trigger filter.
 /// </summary>
 internal sealed class RagdollCollisionFilter(IBroadPhaseFilter? inner) : IBroadPhaseFilter
 {
@@ -36,9 +37,9 @@ internal sealed class RagdollCollisionFilter(IBroadPhaseFilter? inner) : IBroadP
         {
             bool hasA = _parts.TryGetValue(a.RigidBody, out var pa);
             bool hasB = _parts.TryGetValue(b.RigidBody, out var pb);
-            if (hasA && hasB && ReferenceEquals(pa.Puppet, pb.Puppet))
+            if (hasA && hasB)
             {
-                if (pa.Puppet.IgnoresPair(pa.Index, pb.Index)) return false;
+                if (ReferenceEquals(pa.Puppet, pb.Puppet)) return false;
             }
             else
             {

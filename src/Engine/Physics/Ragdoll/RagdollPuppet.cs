@@ -31,7 +31,7 @@ public enum RagdollMode
 /// The bodies live on a "Ragdoll" object under the root rather than under the bones, so an animator
 /// that keeps running never drags a limp body, while moving the character (as a fling does) carries
 /// its body along like any placed rigid body. Stop agents and controllers that move the root when the
-/// character dies. Parts do not collide with their joint neighbours nor with the character's own
+/// character dies. Parts do not collide with each other nor with the character's own
 /// colliders (its trigger capsule); everything else is left to the layers of <see cref="BodyLayer"/>.
 /// </para>
 /// </summary>
@@ -70,7 +70,6 @@ public sealed class RagdollPuppet : Behaviour
     private Transform[] _bones = Array.Empty<Transform>();
     private Rigidbody[] _bodies = Array.Empty<Rigidbody>();
     private int[] _parents = Array.Empty<int>();
-    private ulong[] _ignore = Array.Empty<ulong>();
     private Vector3[] _localPosition = Array.Empty<Vector3>();
     private Quaternion[] _localRotation = Array.Empty<Quaternion>();
     private Vector3[] _restBonePosition = Array.Empty<Vector3>();
@@ -236,7 +235,6 @@ public sealed class RagdollPuppet : Behaviour
         _bones = bones;
         _parents = parents;
         _bodies = new Rigidbody[n];
-        _ignore = new ulong[n];
         _localPosition = new Vector3[n];
         _localRotation = new Quaternion[n];
         _restBonePosition = new Vector3[n];
@@ -268,11 +266,6 @@ public sealed class RagdollPuppet : Behaviour
             BonePose(i, out var bodyPosition, out var bodyRotation);
             _restBodyPosition[i] = Vector3.Transform(bodyPosition - rootPosition, inverseRoot);
             _restBodyRotation[i] = Quaternion.Normalize(inverseRoot * bodyRotation);
-            for (int j = 0; j < n; j++)
-            {
-                bool neighbours = parents[i] == j || parents[j] == i || (j != i && parents[i] >= 0 && parents[i] == parents[j]);
-                if (neighbours) _ignore[i] |= 1ul << j;
-            }
 
             var go = new GameObject(ContainerName + " " + part.Name) { Layer = BodyLayer };
             go.Transform.SetParent(container.Transform, false);
@@ -367,9 +360,6 @@ public sealed class RagdollPuppet : Behaviour
         }
         else Activate();
     }
-
-    /// <summary>True when the parts <paramref name="a"/> and <paramref name="b"/> do not collide (joint neighbours).</summary>
-    internal bool IgnoresPair(int a, int b) => (_ignore[a] & (1ul << b)) != 0;
 
     /// <summary>True for a collider of the character itself that is not a part (its trigger capsule).</summary>
     internal bool OwnsCollider(Collider c)
