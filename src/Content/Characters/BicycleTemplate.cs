@@ -108,19 +108,8 @@ public static class BicycleTemplate
         t.Transform.LocalScale = new Vector3(1f, len, 1f);
     }
 
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = Child(parent, name);
-        go.Transform.LocalPosition = position;
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
-        return go;
-    }
+    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position) =>
+        PedestrianEffects.Part(parent, name, mesh, material, position);
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
+    private static GameObject Child(GameObject parent, string name) => PedestrianEffects.Child(parent, name);
 }

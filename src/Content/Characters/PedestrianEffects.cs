@@ -87,7 +87,8 @@ public static class PedestrianEffects
         return root;
     }
 
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)
+    /// <summary>A child showing <paramref name="mesh"/> at <paramref name="position"/>; the bicycle's parts are made the same way.</summary>
+    internal static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)
     {
         var go = Child(parent, name);
         go.Transform.LocalPosition = position;
@@ -96,7 +97,7 @@ public static class PedestrianEffects
         return go;
     }
 
-    private static GameObject Child(GameObject parent, string name)
+    internal static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
