@@ -9,7 +9,8 @@ namespace Bench;
 /// A crowded level: 120 pedestrians on the street of the main scene — 80 standing, walking and
 /// riding ahead, 30 chasing the runner, 10 knocked down as ragdolls (one more every 0.3 s, each
 /// removed three seconds later, as the runner's slaps leave them). The runner runs at twice his
-/// base speed, so the chasers keep chasing for the whole measurement instead of leaping. Reports
+/// base speed, so the chasers keep chasing for the whole measurement instead of leaping, and the
+/// measurement ends before he reaches the finish line (where the chase stops). Reports
 /// time per simulated frame (target: p99 under 2 ms) and managed bytes allocated per frame
 /// (target: none). The scenario runs twice in fresh sessions; the first pass only warms the JIT.
 /// </summary>
@@ -21,7 +22,7 @@ public static class CrowdScenario
     private const int KnockInterval = 18;
     private const int KnockedPool = 50;
 
-    public static void Report(int frames = 420)
+    public static void Report(int frames = 360)
     {
         Run(frames, print: false);
         Run(frames, print: true);
@@ -70,11 +71,11 @@ public static class CrowdScenario
         session.Runtime.Input.ScriptTap(new Vector2(270f, 300f));
         session.Step(3);
         runner.accExtra = runner.speed;
-        session.Step(100);
+        session.Step(20);
 
         foreach (var c in chasers) c.StartChase();
         int f = 0;
-        for (; f < 200; f++)
+        for (; f < 180; f++)
         {
             KnockNext(f);
             session.Step();
@@ -108,7 +109,7 @@ public static class CrowdScenario
             if (p.dead) limpNow++;
         }
         Array.Sort(times);
-        Console.WriteLine($"crowd: {alive} pedestrians ({chasing} chasing, {limpNow} down), runner at z {runner.Transform.Position.Z:0}, dead {runner.dead}; {frames} frames, {session.Runtime.ObjectCount} objects");
+        Console.WriteLine($"crowd: {alive} pedestrians ({chasing} chasing, {limpNow} down), runner at z {runner.Transform.Position.Z:0} (finish at {LevelScript.Instance?.finishZ:0}), dead {runner.dead}; {frames} frames, {session.Runtime.ObjectCount} objects");
         Console.WriteLine($"frame time: mean {times.Average():0.0000} ms, median {times[frames / 2]:0.0000} ms, p99 {times[(int)(frames * 0.99)]:0.0000} ms, max {times[^1]:0.0000} ms");
         Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections)");
         Console.WriteLine($"processor time: {cpu.TotalMilliseconds / frames:0.0000} ms per frame (all threads); ragdoll parts awake in the world: {awakeParts / (double)frames:0.0} on average");

@@ -9,7 +9,7 @@ namespace Bench;
 /// Whole-frame figures for the headless game: time per simulated frame (mean, median, 99th
 /// percentile) and managed bytes allocated per frame in the steady state. Pass "level" for the
 /// scene-load time of levels with their crowds, "level-garbage" for what a level build allocates by
-/// type, "crowd" for the crowded-street scenario, "bdn" to
+/// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once, "bdn" to
 /// run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
@@ -29,6 +29,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "level-garbage")
         {
             LevelBuildBench.ReportGarbage(args.Length > 1 && int.TryParse(args[1], out var l) ? l : 5);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "ragdolls")
+        {
+            RagdollScenario.Report(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 3,
+                args.Length > 2 && int.TryParse(args[2], out var length) ? length : 150);
             return 0;
         }
         if (args.Length > 0 && args[0] == "crowd")

@@ -69,6 +69,9 @@ public sealed class PhysicsSystem : IFrameSystem
         }
     }
 
+    /// <summary>Speed (m/s) below which a body with continuous collision is not swept through the step.</summary>
+    public const float CcdSpeed = 2f;
+
     /// <summary>Gravity for dynamic bodies that use it.</summary>
     public Vector3 Gravity
     {
@@ -108,6 +111,12 @@ public sealed class PhysicsSystem : IFrameSystem
             {
                 Gravity = _gravity.ToJitter(),
                 BroadPhaseFilter = new CollisionFilter(Layers, Triggers),
+                // Swept tests only for bodies that could pass through something within one step:
+                // at 2 m/s a body moves 3.3 cm a step, less than the half-thickness of the slimmest
+                // limb, so the ordinary contacts catch it. One pass finds the first hit of each
+                // fast body; further passes mostly re-test bodies the first hit already stopped.
+                CcdVelocityThreshold = CcdSpeed,
+                CcdIterations = 1,
             };
             _world = world;
             Application.Quitting += _onQuit;

@@ -295,14 +295,17 @@ public sealed class RagdollTests
     {
         using var s = EngineSession.Create();
         Floor();
-        // Tumbling without gravity keeps every body moving; on the floor it settles after its first contacts.
+        // Tumbling without gravity keeps every body moving; on the floor it is measured while it
+        // settles, once every part has touched the floor (a pair's first touch makes the world's
+        // contact record, which is kept for reuse).
         if (tumbling) Engine.Physics.Gravity = Vector3.Zero;
         var p = Doll.Build(Vector3.Zero);
         s.Step(2);
         p.Kill();
         p.Bodies[1].AddForce(new Vector3(20f, 10f, 10f), ForceMode.Impulse);
         p.Bodies[2].AddForce(new Vector3(-5f, 0f, 2f), ForceMode.Impulse);
-        s.Step(tumbling ? 10 : 120);
+        s.Step(tumbling ? 10 : 150);
+        Assert.False(p.Bodies[0].IsSleeping);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         s.Step(90);

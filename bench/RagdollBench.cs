@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Numerics;
+using Content.Characters;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// Twenty pedestrians knocked down at once on the main scene's street: every one goes limp in the
+/// same frame and the frames are timed while the bodies fall, tumble and come to rest (target: under
+/// 2 ms a frame). The scenario runs twice in fresh sessions; the first pass only warms the JIT.
+/// </summary>
+public static class RagdollScenario
+{
+    public const int Count = 20;
+
+    /// <summary>Runs <paramref name="rounds"/> warm-up passes (more make a longer profile) and one measured pass.</summary>
+    public static void Report(int rounds = 1, int frames = 150)
+    {
+        for (int i = 0; i < rounds; i++) Run(frames, print: false);
+        Run(frames, print: true);
+    }
+
+    private static void Run(int frames, bool print)
+    {
+        using var session = FrameLoop.StartMainScene();
+        session.Step(10);
+        var peds = new List<PedestrianScript>();
+        for (int i = 0; i < Count; i++)
+        {
+            var at = new Vector3(-2.6f + (i % 5) * 1.3f, 0f, 14f + (i / 5) * 2.4f);
+            var go = EngineObject.Instantiate(PedestrianTemplate.Template, at, Quaternion.Identity);
+            var ped = go.GetComponent<PedestrianScript>()!;
+            ped.maxZ = 200f;
+            ped.Set(0, -1f, 0);
+            peds.Add(ped);
+        }
+        session.Step(30);
+        foreach (var p in peds) p.Die(true);
+
+        var times = new double[frames];
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        long awake = 0;
+        var phases = new double[11];
+        var world = PhysicsSystem.Current.World;
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            session.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            var t = world.DebugTimings;
+            for (int k = 0; k < phases.Length; k++) phases[k] += t[k];
+            foreach (var p in peds)
+                if (p.IsAlive() && p.puppet is { Mode: RagdollMode.Active } puppet)
+                    foreach (var b in puppet.Bodies) if (!b.IsSleeping) awake++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        if (!print) return;
+
+        double firstSecond = times.Take(60).Average();
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        Console.WriteLine($"ragdolls: {Count} limp at once, {frames} frames ({frames / 60.0:0.0} s), {session.Runtime.ObjectCount} objects");
+        Console.WriteLine($"frame time: mean {sorted.Average():0.0000} ms (first second {firstSecond:0.0000} ms), median {sorted[frames / 2]:0.0000} ms, p99 {sorted[(int)(frames * 0.99)]:0.0000} ms, max {sorted[^1]:0.0000} ms");
+        Console.WriteLine("timeline (10-frame means): " + string.Join(" ", Enumerable.Range(0, frames / 10).Select(k => times.Skip(k * 10).Take(10).Average().ToString("0.0"))));
+        Console.WriteLine("world step: " + string.Join(", ", Enumerable.Range(0, phases.Length).Select(k => $"{(Jitter2.World.Timings)k} {phases[k] / frames:0.000}")));
+        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; parts awake: {awake / (double)frames:0.0} on average");
+    }
+}
