@@ -43,7 +43,18 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer index 0..31 (see <see cref="Layers"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Runtime.Current.HierarchyVersion++;
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; }
 

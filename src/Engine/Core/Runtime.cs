@@ -464,7 +464,14 @@ public sealed class Runtime
 
     internal void RaiseComponentAdded(Component c) => ComponentAdded?.Invoke(c);
 
-    internal void OnParentChanged(GameObject o, Transform? oldParent, Transform? newParent) { }
+    /// <summary>
+    /// Counts changes that can switch an object's components on or off or move them in the tree:
+    /// activation, parenting, layers and destruction. Systems that mirror components (physics) skip
+    /// their per-step survey while it stands still.
+    /// </summary>
+    internal int HierarchyVersion;
+
+    internal void OnParentChanged(GameObject o, Transform? oldParent, Transform? newParent) => HierarchyVersion++;
 
     internal int RootSiblingIndex(GameObject o)
     {
@@ -484,6 +491,7 @@ public sealed class Runtime
 
     internal void OnHierarchyActiveChanged(GameObject o, bool active)
     {
+        HierarchyVersion++;
         if (_buildDepth > 0 && !o.Awoken)
         {
             // Still being built: activation happens when the build finishes.
@@ -496,6 +504,7 @@ public sealed class Runtime
 
     private void ActivateTree(GameObject o)
     {
+        HierarchyVersion++;
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         ActivateObject(o);
         var children = o.Transform.Children;
@@ -556,6 +565,7 @@ public sealed class Runtime
 
     private void DeactivateTree(GameObject o)
     {
+        HierarchyVersion++;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) DisableBehaviour(b);
@@ -620,12 +630,14 @@ public sealed class Runtime
             }
             c.IsDestroyed = true;
             c.OwnerOrNull?.RemoveComponent(c);
+            HierarchyVersion++;
             ComponentRemoved?.Invoke(c);
         }
     }
 
     private void DestroyTree(GameObject go)
     {
+        HierarchyVersion++;
         foreach (var c in go.Components)
             if (c is Behaviour { Awoken: true } b && !b.IsDestroyed) SafeOnDestroy(b);
         foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);

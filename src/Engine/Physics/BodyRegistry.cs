@@ -24,6 +24,7 @@ internal sealed class BodyRegistry
     private readonly Dictionary<(Mesh Mesh, int Version, Vector3 Scale), TriangleMesh> _meshCache = new();
     private readonly Action<Collider> _onColliderChanged;
     private int _nextId;
+    private int _polledVersion = -1;
 
     public BodyRegistry(PhysicsSystem system)
     {
@@ -113,6 +114,16 @@ internal sealed class BodyRegistry
     /// </summary>
     public void Poll()
     {
+        int version = _system.Runtime.HierarchyVersion;
+        if (version == _polledVersion)
+        {
+            // Nothing was switched, moved in the tree or re-layered since the last survey.
+            for (int i = 0; i < _rigidbodies.Count; i++)
+                if (_rigidbodies[i].Body == null) _rigidbodies[i].Rigidbody.ClearPending();
+            Flush();
+            return;
+        }
+        _polledVersion = version;
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
             var s = _rigidbodies[i];
@@ -395,6 +406,7 @@ internal sealed class BodyRegistry
 
         if (c is MeshCollider mc)
         {
+            body.IsMesh = true;
             _meshShapes.Clear();
             var contact = mc.ContactMesh is { } cm && !ReferenceEquals(cm, mc.SharedMesh) ? cm : null;
             if (mc.SharedMesh is { } mesh)

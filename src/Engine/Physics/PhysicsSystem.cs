@@ -37,6 +37,7 @@ public sealed class PhysicsSystem : IFrameSystem
     }
 
     internal BodyRegistry Registry { get; }
+    internal Runtime Runtime => _runtime;
     internal TriggerTracker Triggers { get; }
     internal PhysicsQueries Queries { get; }
     internal LayerCollisionMatrix Layers { get; } = new();
@@ -214,7 +215,7 @@ public sealed class PhysicsSystem : IFrameSystem
         {
             var b = statics[i];
             var t = b.Transform;
-            if (b.StaticCollider!.Collider is MeshCollider mc
+            if (b.IsMesh && b.StaticCollider!.Collider is MeshCollider mc
                 && ((mc.SharedMesh is { } mesh && mesh.Version != b.BuiltMeshVersion)
                     || (mc.ContactMesh is { } contact && contact.Version != b.BuiltContactMeshVersion)))
             {
@@ -230,10 +231,14 @@ public sealed class PhysicsSystem : IFrameSystem
                 _needsFlushAfterPush = true;
                 continue;
             }
-            b.Jitter.Position = t.Position.ToJitter();
-            b.Jitter.Orientation = t.Rotation.ToJitter();
+            // Each write re-files the body's shapes in the tree, so an unchanged half is left alone
+            // (a walker's trigger mostly moves without turning).
+            var position = t.Position.ToJitter();
+            var orientation = t.Rotation.ToJitter();
+            if (b.Jitter.Position != position) b.Jitter.Position = position;
+            if (b.Jitter.Orientation != orientation) b.Jitter.Orientation = orientation;
             // Overlaps with sleeping bodies must be confirmed at the new place.
-            b.StaticCollider.MovedStep = Triggers.NextStep;
+            b.StaticCollider!.MovedStep = Triggers.NextStep;
         }
     }
 
