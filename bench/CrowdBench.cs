@@ -87,12 +87,15 @@ public static class CrowdScenario
         var sw = new Stopwatch();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long awakeParts = 0;
+        int quietFrames = 0;
         for (int i = 0; i < frames; i++)
         {
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             KnockNext(f++);
             session.Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() == frameStart) quietFrames++;
             awakeParts += AwakeParts(limp);
         }
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
@@ -111,7 +114,7 @@ public static class CrowdScenario
         Array.Sort(times);
         Console.WriteLine($"crowd: {alive} pedestrians ({chasing} chasing, {limpNow} down), runner at z {runner.Transform.Position.Z:0} (finish at {LevelScript.Instance?.finishZ:0}), dead {runner.dead}; {frames} frames, {session.Runtime.ObjectCount} objects");
         Console.WriteLine($"frame time: mean {times.Average():0.0000} ms, median {times[frames / 2]:0.0000} ms, p99 {times[(int)(frames * 0.99)]:0.0000} ms, max {times[^1]:0.0000} ms");
-        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections)");
+        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections); {quietFrames} of {frames} frames allocate nothing");
         Console.WriteLine($"processor time: {cpu.TotalMilliseconds / frames:0.0000} ms per frame (all threads); ragdoll parts awake in the world: {awakeParts / (double)frames:0.0} on average");
     }
 

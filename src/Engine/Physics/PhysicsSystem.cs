@@ -119,10 +119,31 @@ public sealed class PhysicsSystem : IFrameSystem
                 CcdVelocityThreshold = CcdSpeed,
                 CcdIterations = 1,
             };
+            world.DynamicTree.Filter = TreePairFilter;
             _world = world;
             Application.Quitting += _onQuit;
             return world;
         }
+    }
+
+    /// <summary>
+    /// Which pairs of overlapping shapes the broad phase keeps track of at all. Two shapes of one
+    /// body, two static bodies (they never touch, and a trigger pair needs a rigid body on one
+    /// side) and triangles kept for queries only never make a contact, so they are not filed as
+    /// pairs: a body moving over the finely cut road or a walker's trigger sliding along the kerb
+    /// costs nothing each step.
+    /// </summary>
+    private static bool TreePairFilter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+    {
+        if (a is ColliderTriangleShape { Use: TriangleUse.QueryOnly } || b is ColliderTriangleShape { Use: TriangleUse.QueryOnly }) return false;
+        if (a is Jitter2.Collision.Shapes.RigidBodyShape sa && b is Jitter2.Collision.Shapes.RigidBodyShape sb)
+        {
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (ba == bb) return false;
+            if (ba.MotionType == Jitter2.Dynamics.MotionType.Static && bb.MotionType == Jitter2.Dynamics.MotionType.Static) return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -105,6 +105,22 @@ public sealed class QueryTests
         Assert.True(Engine.Physics.Raycast(new Vector3(x + 1f, 5f, z), -Vector3.UnitY, out var hit));
         Assert.Equal(5f, hit.Distance, 3);
         Assert.Single(Engine.Physics.RaycastAll(new Vector3(x + 1f, 5f, z), -Vector3.UnitY, 10f, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore));
+
+        // The broad phase files no pair that can never touch: none with the query-only triangles
+        // under the ball, none between two static bodies (a kerb stone lying on the floor).
+        Box("kerb", new Vector3(x - 2f, 0f, z), new Vector3(1f, 0.4f, 1f));
+        s.Step(2);
+        var pairs = new List<string>();
+        Engine.PhysicsSystem.Current.World.DynamicTree.EnumerateOverlaps((a, b) =>
+        {
+            var sa = (Jitter2.Collision.Shapes.RigidBodyShape)a;
+            var sb = (Jitter2.Collision.Shapes.RigidBodyShape)b;
+            bool queryOnly = a is ColliderTriangleShape { Use: TriangleUse.QueryOnly } || b is ColliderTriangleShape { Use: TriangleUse.QueryOnly };
+            bool bothStatic = sa.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static && sb.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static;
+            pairs.Add(queryOnly ? "query-only" : bothStatic ? "static" : "contact");
+        });
+        Assert.Contains("contact", pairs);
+        Assert.All(pairs, p => Assert.Equal("contact", p));
     }
 
     [Fact]
