@@ -295,17 +295,23 @@ public sealed class RagdollTests
     {
         using var s = EngineSession.Create();
         Floor();
-        // Tumbling without gravity keeps every body moving; on the floor it is measured while it
-        // settles, once every part has touched the floor (a pair's first touch makes the world's
-        // contact record, which is kept for reuse).
+        // Tumbling without gravity keeps every body moving. On the floor the body falls and comes
+        // to rest once (each pair's first touch makes a contact record the world keeps for
+        // reuse), then a second shove is measured from the push until it rests again.
         if (tumbling) Engine.Physics.Gravity = Vector3.Zero;
         var p = Doll.Build(Vector3.Zero);
         s.Step(2);
         p.Kill();
         p.Bodies[1].AddForce(new Vector3(20f, 10f, 10f), ForceMode.Impulse);
         p.Bodies[2].AddForce(new Vector3(-5f, 0f, 2f), ForceMode.Impulse);
-        s.Step(tumbling ? 10 : 150);
-        Assert.False(p.Bodies[0].IsSleeping);
+        s.Step(tumbling ? 10 : 240);
+        if (!tumbling)
+        {
+            Assert.True(p.Bodies[0].IsSleeping);
+            p.Bodies[1].AddForce(new Vector3(-8f, 6f, 4f), ForceMode.Impulse);
+            s.Step();
+            Assert.False(p.Bodies[0].IsSleeping);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         s.Step(90);
