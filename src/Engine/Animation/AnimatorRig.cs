@@ -57,7 +57,16 @@ internal sealed class AnimatorRig
 
     public Transform? BoneAt(int i) => _bones[i];
 
-    public void SetRoot(Transform root) => _root = root;
+    public void SetRoot(Transform root)
+    {
+        if (root != _root) _names = null;
+        _root = root;
+    }
+
+    // Descendants of the root by name, in the breadth-first order a deep find meets them (the
+    // first of a repeated name wins), made on the first lookup: one walk of the hierarchy instead
+    // of one per bone a clip names.
+    private Dictionary<string, Transform>? _names;
 
     // ----- binding -----
 
@@ -114,7 +123,7 @@ internal sealed class AnimatorRig
     private int BindingFor(string path)
     {
         if (_index.TryGetValue(path, out int b)) return b;
-        var bone = _root == null ? null : BoneLookup.Find(_root, path);
+        var bone = _root == null ? null : Find(_root, path);
         // "LeftArm" and "Body/LeftArm" are one bone: one binding, so clips naming it either way blend.
         if (bone != null && _byBone.TryGetValue(bone, out b))
         {
@@ -140,6 +149,26 @@ internal sealed class AnimatorRig
         }
         _restEuler[b] = Rotations.ToEuler(_restRot[b]);
         return b;
+    }
+
+    private Transform? Find(Transform root, string path)
+    {
+        if (path.Length == 0 || path.Contains('/')) return BoneLookup.Find(root, path);
+        if (_names == null)
+        {
+            _names = new Dictionary<string, Transform>();
+            var queue = new Queue<Transform>();
+            for (int i = 0; i < root.ChildCount; i++) queue.Enqueue(root.GetChild(i));
+            while (queue.Count > 0)
+            {
+                var t = queue.Dequeue();
+                _names.TryAdd(t.Name, t);
+                for (int i = 0; i < t.ChildCount; i++) queue.Enqueue(t.GetChild(i));
+            }
+        }
+        // A bone renamed, moved away or destroyed since the index was made is looked up afresh.
+        if (_names.TryGetValue(path, out var bone) && bone.Name == path && !bone.IsDestroyed && bone.IsChildOf(root) && bone != root) return bone;
+        return BoneLookup.Find(root, path);
     }
 
     private void Grow(int needed)
