@@ -150,6 +150,34 @@ public sealed class RagdollTests
         Assert.True(Vector3.Distance(hips, p.Bone(0).Position) > 0.01f, "the pushed body did not move");
     }
 
+    [Fact]
+    public void Two_limp_bodies_lying_on_each_other_fall_asleep_together()
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var under = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        under.Kill();
+        under.Bodies[1].AddForce(new Vector3(0f, 0f, -6f), ForceMode.Impulse);
+        s.Step(120);
+        // A second body collapses across the first.
+        var chest = under.Bodies[1].Position;
+        var over = Doll.Build(new Vector3(chest.X - 0.3f, 0.35f, chest.Z), yaw: MathF.PI / 2f);
+        s.Step(2);
+        over.Kill();
+        over.Bodies[1].AddForce(new Vector3(4f, 0f, 0f), ForceMode.Impulse);
+        s.StepUntil(() => !under.Bodies[0].IsSleeping && ReferenceEquals(Island(under), Island(over)), 60);
+        Assert.Same(Island(under), Island(over));
+
+        s.Step(300);
+        Assert.Same(Island(under), Island(over));
+        foreach (var p in new[] { under, over })
+            for (int i = 0; i < p.PartCount; i++)
+                Assert.True(p.Bodies[i].IsSleeping, $"{p.Description!.Parts[i].Name} is still awake at {p.Bodies[i].Velocity}");
+
+        static Jitter2.Collision.Island Island(RagdollPuppet p) => PhysicsSystem.Current.BodyOf(p.Bodies[0])!.Island;
+    }
+
     [Theory]
     [InlineData(0f, 40f)]
     [InlineData(40f, 0f)]

@@ -31,6 +31,9 @@ internal sealed class RagdollCollisionFilter(IBroadPhaseFilter? inner) : IBroadP
 
     public void Remove(RigidBody body) => _parts.Remove(body);
 
+    /// <summary>The puppet <paramref name="body"/> is a part of, or null.</summary>
+    public RagdollPuppet? PuppetOf(RigidBody body) => _parts.TryGetValue(body, out var part) ? part.Puppet : null;
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (_parts.Count > 0 && proxyA is RigidBodyShape a && proxyB is RigidBodyShape b)

@@ -700,13 +700,30 @@ public sealed class RagdollPuppet : Behaviour
         _restTime += dt;
         if (_restTime < RestTime) return;
         // The joints hold the parts in one island: it sleeps at once, with its speeds cleared. An island
-        // shared with other bodies (a second body lying on this one) is left to Jitter2's own test.
+        // shared with other bodies (a second body lying on this one) sleeps once every body in it is
+        // a limp body that has rested as long; anything else in it is left to Jitter2's own test.
         var island = _jitter[0]!.Island;
+        if (island.Bodies.Count != n && !IslandAtRest(island)) return;
         _restTime = -1f;
-        if (island.Bodies.Count != n) return;
         _physics!.World.ForceSleepIsland(island);
-        for (int i = 0; i < n; i++) _bodies[i].MirrorVelocities(Vector3.Zero, Vector3.Zero);
+        foreach (var body in island.Bodies)
+            if (_filter?.PuppetOf(body) is { } puppet) puppet.Slept();
+    }
+
+    /// <summary>True when every body of <paramref name="island"/> is a part of a limp body that has stayed still for <see cref="RestTime"/>.</summary>
+    private bool IslandAtRest(Jitter2.Collision.Island island)
+    {
+        if (_filter == null) return false;
+        foreach (var body in island.Bodies)
+            if (_filter.PuppetOf(body) is not { } puppet || puppet._restTime < RestTime) return false;
+        return true;
+    }
+
+    /// <summary>The island this body is in was put to sleep: its speeds read zero and its rest watch starts over.</summary>
+    private void Slept()
+    {
         _restTime = -1f;
+        for (int i = 0; i < _bodies.Length; i++) _bodies[i].MirrorVelocities(Vector3.Zero, Vector3.Zero);
     }
 
     /// <summary>Notes that a body's transform and body agree, so the next step does not treat it as placed by hand.</summary>
