@@ -364,9 +364,11 @@ public sealed class Animator : Behaviour
     {
         if (_definition == null) return;
         _rig.SetRoot(Transform);
+        _rig.Reserve(_definition.BindingCountHint, _clips.Length);
         var maps = new int[]?[_clips.Length];
         for (int i = 0; i < _clips.Length; i++)
             if (_clips[i] is { } clip) maps[i] = _rig.Map(clip);
+        _definition.BindingCountHint = Math.Max(_definition.BindingCountHint, _rig.Count);
         _rig.ResolveMasks(_definition);
         _maps = maps;
         _bound = true;

@@ -19,6 +19,9 @@ public sealed class AnimatorController : AnimatorControllerBase
     private readonly HashSet<(WarningKind, string)> _warned = new();
     private int _compiledVersion = -1;
 
+    /// <summary>Bones the last character bound with this controller animated: the next one sizes its rig for as many at once.</summary>
+    internal int BindingCountHint;
+
     public AnimatorController(string name = "Controller")
     {
         Name = name;

@@ -171,11 +171,21 @@ internal sealed class AnimatorRig
         return BoneLookup.Find(root, path);
     }
 
+    /// <summary>Sizes the rig for <paramref name="bindings"/> bones and <paramref name="clips"/> clips up front, so binding does not grow it step by step.</summary>
+    public void Reserve(int bindings, int clips)
+    {
+        Grow(bindings);
+        _index.EnsureCapacity(bindings);
+        _byBone.EnsureCapacity(bindings);
+        _maps.EnsureCapacity(clips);
+    }
+
     private void Grow(int needed)
     {
         if (needed <= _bones.Length) return;
         int size = Math.Max(16, _bones.Length * 2);
         while (size < needed) size *= 2;
+        if (_bones.Length == 0) size = Math.Max(needed, 16);
         Array.Resize(ref _bones, size);
         Array.Resize(ref _used, size);
         Array.Resize(ref _restPos, size);

@@ -12,8 +12,10 @@ namespace Engine;
 internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // object.MemberwiseClone as a plain call: a reflective invoke per component was a good part of a clone's cost.
+    private static readonly Func<object, object> ShallowCopy = (Func<object, object>)Delegate.CreateDelegate(
+        typeof(Func<object, object>), null,
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     public static GameObject Clone(GameObject original, Dictionary<object, object> map)
     {
@@ -43,18 +45,21 @@ internal static class ObjectCloner
         if (src.Transform is RectTransform srcRect) ((RectTransform)dst.Transform).CopyPlacementFrom(srcRect);
         if (!src.ActiveSelf) dst.SetActive(false);
 
-        foreach (var c in src.Components)
+        var components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
-            var copy = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            var copy = (Component)ShallowCopy(c);
             ResetEngineState(copy);
             dst.AddClonedComponent(copy);
             map[c] = copy;
             pairs.Add((c, copy));
         }
 
-        foreach (var child in src.Transform.Children)
-            CloneTree(child.GameObject, dst.Transform, map, pairs);
+        var children = src.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CloneTree(children[i].GameObject, dst.Transform, map, pairs);
         return dst;
     }
 

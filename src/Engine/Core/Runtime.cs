@@ -638,11 +638,23 @@ public sealed class Runtime
     private void DestroyTree(GameObject go)
     {
         HierarchyVersion++;
-        foreach (var c in go.Components)
-            if (c is Behaviour { Awoken: true } b && !b.IsDestroyed) SafeOnDestroy(b);
-        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in go.Components)
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { Awoken: true } b && !b.IsDestroyed) SafeOnDestroy(b);
+        // An OnDestroy may re-parent or add children: the children at this point are destroyed.
+        var children = go.Transform.Children;
+        int childCount = children.Count;
+        if (childCount > 0)
         {
+            var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+            for (int i = 0; i < childCount; i++) snapshot[i] = children[i];
+            for (int i = 0; i < childCount; i++) DestroyTree(snapshot[i].GameObject);
+            Array.Clear(snapshot, 0, childCount);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
             c.IsDestroyed = true;
             ComponentRemoved?.Invoke(c);
         }
