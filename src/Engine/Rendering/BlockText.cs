@@ -45,11 +45,30 @@ public sealed class BlockText : Component
         float height = Height;
         if (MaxWidth > 0f)
         {
-            Build(_text, Color, 1f, out float unit);
+            float unit = Shared(_text, Color, 1f).Width;
             if (unit * height > MaxWidth) height = MaxWidth / unit;
         }
-        filter.Mesh = Build(_text, Color, height, out float width);
-        Width = width;
+        var built = Shared(_text, Color, height);
+        filter.Mesh = built.Mesh;
+        Width = built.Width;
+    }
+
+    // Signs repeat from level to level (the finish platforms' "x1.0" to "x15.0"): each text is built
+    // once and its mesh shared, since nothing edits a sign's mesh after it is made.
+    private static readonly Dictionary<(string Text, Color Color, float Height), (Mesh Mesh, float Width)> Cache = new();
+    private const int CacheLimit = 512;
+
+    private static (Mesh Mesh, float Width) Shared(string text, Color color, float height)
+    {
+        var key = (text, color, height);
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var built)) return built;
+            var mesh = Build(text, color, height, out float width);
+            if (Cache.Count >= CacheLimit) Cache.Clear();
+            Cache[key] = (mesh, width);
+            return (mesh, width);
+        }
     }
 
     private const int Rows = 7, Cols = 5;
