@@ -12,9 +12,21 @@ public sealed class Mesh
 
     public string Name { get; set; }
     public Vector3[] Vertices { get; private set; } = Array.Empty<Vector3>();
-    public Vector3[] Normals { get; private set; } = Array.Empty<Vector3>();
-    public Color[] Colors { get; private set; } = Array.Empty<Color>();
-    public Vector2[] UV { get; private set; } = Array.Empty<Vector2>();
+
+    // Normals, colours and texture coordinates that were not given are made when first read: a
+    // mesh only physics reads (a collision surface) never needs them.
+    private Vector3[]? _normals = Array.Empty<Vector3>();
+    private Color[]? _colors = Array.Empty<Color>();
+    private Vector2[]? _uv = Array.Empty<Vector2>();
+
+    /// <summary>Per-vertex normals: as given, or worked out from the triangles.</summary>
+    public Vector3[] Normals => _normals ??= ComputeNormals(Vertices, Triangles);
+
+    /// <summary>Per-vertex colours: as given, or white.</summary>
+    public Color[] Colors => _colors ??= Fill(Vertices.Length, Color.White);
+
+    /// <summary>Per-vertex texture coordinates: as given, or zero.</summary>
+    public Vector2[] UV => _uv ??= new Vector2[Vertices.Length];
     public int[] Triangles { get; private set; } = Array.Empty<int>();
 
     /// <summary>
@@ -36,9 +48,9 @@ public sealed class Mesh
             if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.");
         Vertices = vertices;
         Triangles = triangles;
-        Normals = normals is { Length: > 0 } && normals.Length == vertices.Length ? normals : ComputeNormals(vertices, triangles);
-        Colors = colors is { Length: > 0 } && colors.Length == vertices.Length ? colors : Fill(vertices.Length, Color.White);
-        UV = uv is { Length: > 0 } && uv.Length == vertices.Length ? uv : new Vector2[vertices.Length];
+        _normals = normals is { Length: > 0 } && normals.Length == vertices.Length ? normals : null;
+        _colors = colors is { Length: > 0 } && colors.Length == vertices.Length ? colors : null;
+        _uv = uv is { Length: > 0 } && uv.Length == vertices.Length ? uv : null;
         if (BoneIndices.Length != vertices.Length) BoneIndices = Array.Empty<int>();
         RecalculateBounds();
         Version++;
