@@ -50,7 +50,7 @@ public sealed class GameObject : EngineObject
         {
             if (_layer == value) return;
             _layer = value;
-            Runtime.Current.HierarchyVersion++;
+            Runtime.Current.NoteHierarchyChange(this);
         }
     }
 

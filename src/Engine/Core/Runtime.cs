@@ -471,7 +471,31 @@ public sealed class Runtime
     /// </summary>
     internal int HierarchyVersion;
 
-    internal void OnParentChanged(GameObject o, Transform? oldParent, Transform? newParent) => HierarchyVersion++;
+    /// <summary>
+    /// The objects those changes happened to since a mirroring system last took them (their
+    /// subtrees are what can have changed); past <see cref="MaxHierarchyChanges"/> only
+    /// <see cref="HierarchyChangesOverflowed"/> is kept and the system surveys everything.
+    /// </summary>
+    internal readonly List<GameObject> HierarchyChanges = new(MaxHierarchyChanges);
+    internal bool HierarchyChangesOverflowed;
+    internal const int MaxHierarchyChanges = 256;
+
+    internal void NoteHierarchyChange(GameObject? o)
+    {
+        HierarchyVersion++;
+        if (HierarchyChangesOverflowed || o == null) return;
+        if (HierarchyChanges.Count < MaxHierarchyChanges) HierarchyChanges.Add(o);
+        else HierarchyChangesOverflowed = true;
+    }
+
+    /// <summary>Forgets the noted changes once a system has taken them.</summary>
+    internal void ClearHierarchyChanges()
+    {
+        HierarchyChanges.Clear();
+        HierarchyChangesOverflowed = false;
+    }
+
+    internal void OnParentChanged(GameObject o, Transform? oldParent, Transform? newParent) => NoteHierarchyChange(o);
 
     internal int RootSiblingIndex(GameObject o)
     {
@@ -491,7 +515,7 @@ public sealed class Runtime
 
     internal void OnHierarchyActiveChanged(GameObject o, bool active)
     {
-        HierarchyVersion++;
+        NoteHierarchyChange(o);
         if (_buildDepth > 0 && !o.Awoken)
         {
             // Still being built: activation happens when the build finishes.
@@ -504,7 +528,7 @@ public sealed class Runtime
 
     private void ActivateTree(GameObject o)
     {
-        HierarchyVersion++;
+        NoteHierarchyChange(o);
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         ActivateObject(o);
         var children = o.Transform.Children;
@@ -565,7 +589,7 @@ public sealed class Runtime
 
     private void DeactivateTree(GameObject o)
     {
-        HierarchyVersion++;
+        NoteHierarchyChange(o);
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) DisableBehaviour(b);
@@ -629,15 +653,16 @@ public sealed class Runtime
                 if (b.Awoken) SafeOnDestroy(b);
             }
             c.IsDestroyed = true;
-            c.OwnerOrNull?.RemoveComponent(c);
-            HierarchyVersion++;
+            var owner = c.OwnerOrNull;
+            owner?.RemoveComponent(c);
+            NoteHierarchyChange(owner);
             ComponentRemoved?.Invoke(c);
         }
     }
 
     private void DestroyTree(GameObject go)
     {
-        HierarchyVersion++;
+        NoteHierarchyChange(go);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour { Awoken: true } b && !b.IsDestroyed) SafeOnDestroy(b);

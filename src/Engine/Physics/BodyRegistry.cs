@@ -114,34 +114,55 @@ internal sealed class BodyRegistry
     /// </summary>
     public void Poll()
     {
-        int version = _system.Runtime.HierarchyVersion;
-        if (version == _polledVersion)
+        var runtime = _system.Runtime;
+        int version = runtime.HierarchyVersion;
+        if (version != _polledVersion)
         {
-            // Nothing was switched, moved in the tree or re-layered since the last survey.
-            for (int i = 0; i < _rigidbodies.Count; i++)
-                if (_rigidbodies[i].Body == null) _rigidbodies[i].Rigidbody.ClearPending();
-            Flush();
-            return;
+            _polledVersion = version;
+            if (runtime.HierarchyChangesOverflowed)
+            {
+                for (int i = 0; i < _rigidbodies.Count; i++) Survey(_rigidbodies[i]);
+                for (int i = 0; i < _colliders.Count; i++) Survey(_colliders[i]);
+            }
+            else
+            {
+                // Only the subtrees of the objects that changed can hold a component whose state did.
+                var changed = runtime.HierarchyChanges;
+                for (int i = 0; i < changed.Count; i++)
+                    if (!changed[i].IsDestroyed) SurveyTree(changed[i].Transform);
+            }
+            runtime.ClearHierarchyChanges();
         }
-        _polledVersion = version;
         for (int i = 0; i < _rigidbodies.Count; i++)
-        {
-            var s = _rigidbodies[i];
-            var rb = s.Rigidbody;
-            bool want = rb.OwnerOrNull is { ActiveInHierarchy: true };
-            if (want != (s.Body != null) || (s.Body != null && s.Body.LastParent != rb.Transform.Parent)) MarkDirty(s);
-            if (s.Body == null) rb.ClearPending();
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var s = _colliders[i];
-            var c = s.Collider;
-            var go = c.OwnerOrNull;
-            bool want = c.Enabled && go is { ActiveInHierarchy: true };
-            if (want != s.InWorld || (want && s.LastParent != c.Transform.Parent)) MarkDirty(s);
-            else if (want && go!.Layer != s.Layer) LayerChanged(s, go.Layer);
-        }
+            if (_rigidbodies[i].Body == null) _rigidbodies[i].Rigidbody.ClearPending();
         Flush();
+    }
+
+    private void SurveyTree(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { State: { Registered: true } cs }) Survey(cs);
+            else if (components[i] is Rigidbody { State: { Registered: true } rs }) Survey(rs);
+        }
+        for (int i = 0; i < t.ChildCount; i++) SurveyTree(t.GetChild(i));
+    }
+
+    private void Survey(RigidbodyState s)
+    {
+        var rb = s.Rigidbody;
+        bool want = rb.OwnerOrNull is { ActiveInHierarchy: true };
+        if (want != (s.Body != null) || (s.Body != null && s.Body.LastParent != rb.Transform.Parent)) MarkDirty(s);
+    }
+
+    private void Survey(ColliderState s)
+    {
+        var c = s.Collider;
+        var go = c.OwnerOrNull;
+        bool want = c.Enabled && go is { ActiveInHierarchy: true };
+        if (want != s.InWorld || (want && s.LastParent != c.Transform.Parent)) MarkDirty(s);
+        else if (want && go!.Layer != s.Layer) LayerChanged(s, go.Layer);
     }
 
     /// <summary>

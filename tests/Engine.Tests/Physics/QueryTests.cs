@@ -123,6 +123,50 @@ public sealed class QueryTests
         Assert.All(pairs, p => Assert.Equal("contact", p));
     }
 
+    // The step looks only at what changed since the last one: the subtrees of the objects switched,
+    // re-parented or re-layered, or everything when too many changed at once.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void A_collider_follows_its_ancestors_switches_and_moves_among_other_changes(int otherChanges)
+    {
+        using var s = EngineSession.Create();
+        var others = new List<GameObject>();
+        for (int i = 0; i < otherChanges; i++) others.Add(Box("other" + i, new Vector3(20f + i, 0, 0), Vector3.One));
+        var grandparent = new GameObject("street");
+        var parent = new GameObject("group");
+        parent.Transform.SetParent(grandparent.Transform, false);
+        var near = Box("near", new Vector3(0, 0, 5), Vector3.One);
+        near.Transform.SetParent(parent.Transform, true);
+        Box("far", new Vector3(0, 0, 10), Vector3.One);
+        s.Step(2);
+        string Hit() => Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f) ? h.Collider.Name : "none";
+        void Churn() { foreach (var o in others) { o.SetActive(false); o.SetActive(true); } }
+        Assert.Equal("near", Hit());
+
+        Churn();
+        grandparent.SetActive(false);
+        s.Step();
+        Assert.Equal("far", Hit());
+
+        Churn();
+        grandparent.SetActive(true);
+        s.Step();
+        Assert.Equal("near", Hit());
+
+        // Moved out from under the switched-off group, it stays in the world.
+        Churn();
+        near.Transform.SetParent(null, true);
+        grandparent.SetActive(false);
+        s.Step();
+        Assert.Equal("near", Hit());
+
+        Churn();
+        near.Layer = Layers.IgnoreRaycast;
+        s.Step();
+        Assert.Equal("far", Hit());
+    }
+
     [Fact]
     public void RaycastAll_lists_every_collider_on_the_ray_nearest_first()
     {
