@@ -177,6 +177,10 @@ public sealed class SlapTests : IDisposable
     [Fact]
     public void Looking_for_slaps_and_draining_the_meter_allocate_nothing_frame_to_frame()
     {
+        // The music is made on a worker at start-up and handed to its player on the first frame
+        // after it is ready: a one-off, kept out of the frames measured here.
+        Content.Audio.Music.Warm();
+        Assert.True(SpinWait.SpinUntil(() => Content.Audio.Music.IsReady, TimeSpan.FromSeconds(60)));
         StartRun();
         // A crowd still far ahead: every frame walks the candidates and drains the meter.
         for (int i = 0; i < 30; i++) _runner.AddPed(Ped(i % 2 == 0 ? 1f : -1f, 200f + i));
