@@ -155,17 +155,19 @@ public sealed class RagdollTests
     {
         using var s = EngineSession.Create();
         Floor();
+        // A trench keeps the upper body from rolling off the lower one.
+        Box("wall L", new Vector3(-0.42f, 0.4f, 0f), new Vector3(0.2f, 0.8f, 6f));
+        Box("wall R", new Vector3(0.42f, 0.4f, 0f), new Vector3(0.2f, 0.8f, 6f));
         var under = Doll.Build(Vector3.Zero);
         s.Step(2);
         under.Kill();
         under.Bodies[1].AddForce(new Vector3(0f, 0f, -6f), ForceMode.Impulse);
-        s.Step(120);
-        // A second body collapses across the first.
-        var chest = under.Bodies[1].Position;
-        var over = Doll.Build(new Vector3(chest.X - 0.3f, 0.35f, chest.Z), yaw: MathF.PI / 2f);
+        s.StepUntil(() => under.Bodies[0].IsSleeping, 300);
+        // A second body falls the same way on top of the first.
+        var over = Doll.Build(new Vector3(0f, 0.45f, 0f));
         s.Step(2);
         over.Kill();
-        over.Bodies[1].AddForce(new Vector3(4f, 0f, 0f), ForceMode.Impulse);
+        over.Bodies[1].AddForce(new Vector3(0f, 0f, -6f), ForceMode.Impulse);
         s.StepUntil(() => !under.Bodies[0].IsSleeping && ReferenceEquals(Island(under), Island(over)), 60);
         Assert.Same(Island(under), Island(over));
 
