@@ -46,10 +46,10 @@ internal sealed class PhysicsBody
 
     /// <summary>Version of a mesh collider's mesh at build time.</summary>
     public int BuiltMeshVersion;
+    public int BuiltContactMeshVersion;
 
     /// <summary>A static body built from a mesh collider (its meshes are watched for edits).</summary>
     public bool IsMesh;
-    public int BuiltContactMeshVersion;
 
     /// <summary>Hierarchy depth: parents are written back before their children.</summary>
     public int Depth;
