@@ -706,8 +706,9 @@ public sealed class RagdollPuppet : Behaviour
         if (island.Bodies.Count != n && !IslandAtRest(island)) return;
         _restTime = -1f;
         _physics!.World.ForceSleepIsland(island);
+        // Once per puppet in the island: at its root part.
         foreach (var body in island.Bodies)
-            if (_filter?.PuppetOf(body) is { } puppet) puppet.Slept();
+            if (_filter?.PuppetOf(body) is { } puppet && ReferenceEquals(puppet._jitter[0], body)) puppet.Slept();
     }
 
     /// <summary>True when every body of <paramref name="island"/> is a part of a limp body that has stayed still for <see cref="RestTime"/>.</summary>
