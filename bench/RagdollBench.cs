@@ -41,9 +41,10 @@ public static class RagdollScenario
         var times = new double[frames];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
-        long awake = 0;
+        long awake = 0, pairs = 0, contacts = 0, slots = 0, joints = 0;
         var phases = new double[11];
         var world = PhysicsSystem.Current.World;
+        double cpuBefore = ThreadClock.Milliseconds();
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
@@ -51,10 +52,13 @@ public static class RagdollScenario
             times[i] = sw.Elapsed.TotalMilliseconds;
             var t = world.DebugTimings;
             for (int k = 0; k < phases.Length; k++) phases[k] += t[k];
+            pairs += world.DynamicTree.HashSetInfo.Count; slots += world.DynamicTree.HashSetInfo.TotalSize;
+            contacts += world.RawData.ActiveContacts.Length; joints += world.RawData.ActiveConstraints.Length;
             foreach (var p in peds)
                 if (p.IsAlive() && p.puppet is { Mode: RagdollMode.Active } puppet)
                     foreach (var b in puppet.Bodies) if (!b.IsSleeping) awake++;
         }
+        double cpu = (ThreadClock.Milliseconds() - cpuBefore) / frames;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         if (!print) return;
 
@@ -62,9 +66,9 @@ public static class RagdollScenario
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         Console.WriteLine($"ragdolls: {Count} limp at once, {frames} frames ({frames / 60.0:0.0} s), {session.Runtime.ObjectCount} objects");
-        Console.WriteLine($"frame time: mean {sorted.Average():0.0000} ms (first second {firstSecond:0.0000} ms), median {sorted[frames / 2]:0.0000} ms, p99 {sorted[(int)(frames * 0.99)]:0.0000} ms, max {sorted[^1]:0.0000} ms");
+        Console.WriteLine($"frame time: mean {sorted.Average():0.0000} ms (first second {firstSecond:0.0000} ms), median {sorted[frames / 2]:0.0000} ms, p99 {sorted[(int)(frames * 0.99)]:0.0000} ms, max {sorted[^1]:0.0000} ms; thread CPU {cpu:0.0000} ms a frame");
         Console.WriteLine("timeline (10-frame means): " + string.Join(" ", Enumerable.Range(0, frames / 10).Select(k => times.Skip(k * 10).Take(10).Average().ToString("0.0"))));
         Console.WriteLine("world step: " + string.Join(", ", Enumerable.Range(0, phases.Length).Select(k => $"{(Jitter2.World.Timings)k} {phases[k] / frames:0.000}")));
-        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; parts awake: {awake / (double)frames:0.0} on average");
+        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; parts awake: {awake / (double)frames:0.0} on average; pairs {pairs / frames} of {slots / frames} slots, active contacts {contacts / frames}, active joints {joints / frames}");
     }
 }

@@ -8,12 +8,16 @@ namespace Engine;
 /// drops pairs whose layers do not collide, and turns pairs with a trigger into overlap records:
 /// the shapes are tested exactly, the overlap goes to the <see cref="TriggerTracker"/>, and the
 /// pair is refused so the world makes no contact. A trigger pair counts only when at least one side
-/// belongs to a rigid body. Triangles kept for queries only (a mesh collider with a contact mesh) never touch.
+/// belongs to a rigid body. Triangles kept for queries only (a mesh collider with a contact mesh) never touch,
+/// and a triangle clear of the other shape's bounding box is turned away before any exact test.
 /// </summary>
 internal sealed class CollisionFilter(LayerCollisionMatrix layers, TriggerTracker triggers) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // A triangle clear of the other shape's box cannot touch it (nor overlap it as a trigger).
+        if (proxyA is TriangleShape ta && proxyB is RigidBodyShape ob && !TriangleBoxTest.MayTouch(ta, ob)) return false;
+        if (proxyB is TriangleShape tb && proxyA is RigidBodyShape oa && !TriangleBoxTest.MayTouch(tb, oa)) return false;
         // Bodies made straight on the world (joints, puppets) collide as Jitter2 decides.
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
         if (proxyA is ColliderTriangleShape { Use: TriangleUse.QueryOnly } || proxyB is ColliderTriangleShape { Use: TriangleUse.QueryOnly }) return false;

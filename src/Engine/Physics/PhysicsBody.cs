@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
     /// <summary>The rigid body component (null for a static collider's body).</summary>
     public readonly Rigidbody? Rigidbody;
 
+    /// <summary>The puppet whose part this body is, or null.</summary>
+    public RagdollPuppet? Puppet => Rigidbody?.Puppet;
+
     /// <summary>The collider owning this static body (null for a rigid body's body).</summary>
     public readonly ColliderState? StaticCollider;
 

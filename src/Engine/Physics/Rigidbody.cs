@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
     /// <summary>What the physics system keeps for this body (null until it is registered).</summary>
     internal RigidbodyState? State;
 
+    /// <summary>The puppet this body is a part of (its parts never touch each other), or null.</summary>
+    internal RagdollPuppet? Puppet;
+
     private PhysicsBody? Body => State?.Body;
 
     /// <summary>Mass in kilograms; the inertia follows the shapes of the colliders.</summary>

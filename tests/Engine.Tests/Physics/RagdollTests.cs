@@ -318,6 +318,41 @@ public sealed class RagdollTests
         Assert.InRange(p.Transform.Position.X, hips.X - 0.1f, hips.X + 0.1f);
     }
 
+    [Fact]
+    public void Only_the_fast_parts_of_a_limp_body_are_swept_and_its_own_parts_are_never_paired()
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        p.Kill();
+        var chest = p.Bodies[1];
+        chest.AddForce(new Vector3(12f, 4f, 0f) * chest.Mass, ForceMode.Impulse);
+        s.Step();
+
+        var physics = PhysicsSystem.Current;
+        var parts = p.Bodies.Select(b => physics.BodyOf(b)!).ToHashSet();
+        Assert.True(physics.BodyOf(chest)!.EnableCcd, "the thrown chest is not swept");
+        Assert.Empty(PairsWithin());
+
+        s.Step(240);
+        Assert.True(p.Bodies[0].IsSleeping);
+        Assert.All(parts, b => Assert.False(b.EnableCcd));
+        Assert.Empty(PairsWithin());
+
+        List<string> PairsWithin()
+        {
+            var pairs = new List<string>();
+            physics.World.DynamicTree.EnumerateOverlaps((a, b) =>
+            {
+                var ba = ((Jitter2.Collision.Shapes.RigidBodyShape)a).RigidBody;
+                var bb = ((Jitter2.Collision.Shapes.RigidBodyShape)b).RigidBody;
+                if (parts.Contains(ba) && parts.Contains(bb)) pairs.Add($"{ba.Tag} / {bb.Tag}");
+            });
+            return pairs;
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -385,6 +420,8 @@ public sealed class RagdollTests
 
         Assert.False(p.IsDead);
         Assert.All(copy.Bodies, b => Assert.DoesNotContain(b, p.Bodies));
+        // The copy's parts know their own puppet: they stay apart from each other, not from the original's.
+        Assert.All(copy.Bodies, b => Assert.Same(copy, b.Puppet));
         Assert.Equal(new Vector3(0f, 0.95f, 0f), p.Bone(0).Position);
         Assert.True(copy.Bone(0).Position.X > 3.2f && copy.Bone(0).Position.Y < 0.6f, $"copy's hips at {copy.Bone(0).Position}");
     }

@@ -70,6 +70,8 @@ public sealed class RagdollPuppet : Behaviour
     private Transform[] _bones = Array.Empty<Transform>();
     private Rigidbody[] _bodies = Array.Empty<Rigidbody>();
     private int[] _parents = Array.Empty<int>();
+    private float[] _extent = Array.Empty<float>();
+    private int _ungatedSteps;
     private Vector3[] _localPosition = Array.Empty<Vector3>();
     private Quaternion[] _localRotation = Array.Empty<Quaternion>();
     private Vector3[] _restBonePosition = Array.Empty<Vector3>();
@@ -248,6 +250,7 @@ public sealed class RagdollPuppet : Behaviour
         _posePosition = new Vector3[n];
         _poseRotation = new Quaternion[n];
         _jitter = new RigidBody?[n];
+        _extent = new float[n];
         _held = held.ToArray();
         _heldPosition = new Vector3[_held.Length];
         _heldRotation = new Quaternion[_held.Length];
@@ -271,6 +274,7 @@ public sealed class RagdollPuppet : Behaviour
             go.Transform.SetParent(container.Transform, false);
             go.Transform.SetPositionAndRotation(bodyPosition, bodyRotation);
             var rb = go.AddComponent<Rigidbody>();
+            rb.Puppet = this;
             rb.IsKinematic = true;
             rb.Drag = description.Drag;
             rb.AngularDrag = description.AngularDrag;
@@ -280,12 +284,15 @@ public sealed class RagdollPuppet : Behaviour
                     var capsule = go.AddComponent<CapsuleCollider>();
                     capsule.Radius = part.Size.X;
                     capsule.Height = MathF.Max(part.Size.Y, 2f * part.Size.X);
+                    _extent[i] = capsule.Height * 0.5f;
                     break;
                 case RagdollShape.Sphere:
                     go.AddComponent<SphereCollider>().Radius = part.Size.X;
+                    _extent[i] = part.Size.X;
                     break;
                 default:
                     go.AddComponent<BoxCollider>().Size = part.Size;
+                    _extent[i] = (part.Size * 0.5f).Length();
                     break;
             }
             _bodies[i] = rb;
@@ -421,18 +428,12 @@ public sealed class RagdollPuppet : Behaviour
         GameObject.GetComponentsInChildren(_own, includeInactive: true);
         for (int i = _own.Count - 1; i >= 0; i--)
             if (_own[i].Transform.IsChildOf(container.Transform)) _own.RemoveAt(i);
-        for (int i = 0; i < _jitter.Length; i++) _filter.Add(_jitter[i]!, this, i);
         _mode = RagdollMode.Active;
         _settled = false;
     }
 
     private void RemoveBodies()
     {
-        if (_filter != null)
-        {
-            for (int i = 0; i < _jitter.Length; i++)
-                if (_jitter[i] is { } j) _filter.Remove(j);
-        }
         Array.Clear(_jitter);
         _own.Clear();
         _mode = RagdollMode.Inactive;
@@ -500,6 +501,7 @@ public sealed class RagdollPuppet : Behaviour
             j.Position = position.ToJitter();
             j.Orientation = rotation.ToJitter();
             j.Friction = description.Friction;
+            // Every part is swept through the first step (a throw lands on it); GateCcd takes over after.
             j.EnableCcd = description.ContinuousCollision;
             var velocity = Vector3.Zero;
             var spin = Vector3.Zero;
@@ -526,6 +528,7 @@ public sealed class RagdollPuppet : Behaviour
         _rootFloor = rootPosition.Y;
         _settled = false;
         _restTime = -1f;
+        _ungatedSteps = 1;
     }
 
     private void CreateJoint(World world, RagdollPart part, int i, Vector3 rootPosition, Quaternion rootRotation)
@@ -560,6 +563,47 @@ public sealed class RagdollPuppet : Behaviour
     /// against its parent (equal and opposite, so the body's own spin is kept). Without it a limb
     /// hanging against its cone keeps circling it for seconds.
     /// </summary>
+    /// <summary>A part moving (at any point of it) faster than this is swept through the step.</summary>
+    private const float CcdOnSpeed = 0.75f * PhysicsSystem.CcdSpeed;
+
+    /// <summary>A swept part slower than this is no longer swept (apart from the on speed, so a part near it does not flicker).</summary>
+    private const float CcdOffSpeed = 0.5f * PhysicsSystem.CcdSpeed;
+
+    /// <summary>How fast the point of part <paramref name="i"/> farthest from its centre moves, at most.</summary>
+    private float PartSpeed(RigidBody body, int i)
+    {
+        ref var d = ref body.Data;
+        return d.Velocity.Length() + _extent[i] * d.AngularVelocity.Length();
+    }
+
+    /// <summary>
+    /// Before each step, sweeps only the parts that could pass through something within it. The
+    /// world sweeps nothing slower than <see cref="PhysicsSystem.CcdSpeed"/> anyway, but it still
+    /// searches the tree around every body marked for sweeping, and grows its box by the step's
+    /// travel; for a pile of parts sliding and rolling to rest that search was a sixth of the step.
+    /// A part is marked again as soon as it speeds up (a quarter below the sweeping speed, so the
+    /// mark is on before the world would sweep it). The step a body goes limp sweeps all its parts:
+    /// the throw comes with it, and the world sizes its sweep records for the whole body once
+    /// rather than growing them on a later shove.
+    /// </summary>
+    internal void GateCcd()
+    {
+        if (_description is not { ContinuousCollision: true }) return;
+        if (_ungatedSteps > 0)
+        {
+            _ungatedSteps--;
+            return;
+        }
+        for (int i = 0; i < _jitter.Length; i++)
+        {
+            var j = _jitter[i];
+            if (j == null || !j.IsActive) continue;
+            float speed = PartSpeed(j, i);
+            if (j.EnableCcd) { if (speed < CcdOffSpeed) j.EnableCcd = false; }
+            else if (speed >= CcdOnSpeed) j.EnableCcd = true;
+        }
+    }
+
     internal void DampJoints(float dt)
     {
         float rate = _description?.JointDamping ?? 0f;
@@ -708,7 +752,7 @@ public sealed class RagdollPuppet : Behaviour
         _physics!.World.ForceSleepIsland(island);
         // Once per puppet in the island: at its root part.
         foreach (var body in island.Bodies)
-            if (_filter?.PuppetOf(body) is { } puppet && ReferenceEquals(puppet._jitter[0], body)) puppet.Slept();
+            if (RagdollCollisionFilter.PuppetOf(body) is { } puppet && ReferenceEquals(puppet._jitter[0], body)) puppet.Slept();
     }
 
     /// <summary>True when every body of <paramref name="island"/> is a part of a limp body that has stayed still for <see cref="RestTime"/>.</summary>
@@ -716,7 +760,7 @@ public sealed class RagdollPuppet : Behaviour
     {
         if (_filter == null) return false;
         foreach (var body in island.Bodies)
-            if (_filter.PuppetOf(body) is not { } puppet || puppet._restTime < RestTime) return false;
+            if (RagdollCollisionFilter.PuppetOf(body) is not { } puppet || puppet._restTime < RestTime) return false;
         return true;
     }
 

@@ -108,7 +108,7 @@ internal sealed class RagdollSystem : IFrameSystem
 
     /// <summary>
     /// A puppet went limp: while any is, the world takes <see cref="LimpSubsteps"/> and, before each
-    /// step, the limp puppets' joints lose some of their turning.
+    /// step, the limp puppets' joints lose some of their turning and only their fast parts are swept.
     /// </summary>
     internal void LimpBegan(PhysicsSystem physics, RagdollPuppet puppet)
     {
@@ -138,7 +138,11 @@ internal sealed class RagdollSystem : IFrameSystem
 
     private void DampJoints(Jitter2.TimeStep step)
     {
-        for (int i = 0; i < _limp.Count; i++) _limp[i].DampJoints(step.StepDt);
+        for (int i = 0; i < _limp.Count; i++)
+        {
+            _limp[i].DampJoints(step.StepDt);
+            _limp[i].GateCcd();
+        }
     }
 
     private void Compact()
