@@ -68,7 +68,7 @@ public static class RagdollScenario
         Console.WriteLine($"ragdolls: {Count} limp at once, {frames} frames ({frames / 60.0:0.0} s), {session.Runtime.ObjectCount} objects");
         Console.WriteLine($"frame time: mean {sorted.Average():0.0000} ms (first second {firstSecond:0.0000} ms), median {sorted[frames / 2]:0.0000} ms, p99 {sorted[(int)(frames * 0.99)]:0.0000} ms, max {sorted[^1]:0.0000} ms; thread CPU {cpu:0.0000} ms a frame");
         Console.WriteLine("timeline (10-frame means): " + string.Join(" ", Enumerable.Range(0, frames / 10).Select(k => times.Skip(k * 10).Take(10).Average().ToString("0.0"))));
-        Console.WriteLine("world step: " + string.Join(", ", Enumerable.Range(0, phases.Length).Select(k => $"{(Jitter2.World.Timings)k} {phases[k] / frames:0.000}")));
+        Console.WriteLine($"world step ({world.SubstepCount} substeps of {world.SolverIterations.solver} passes): " + string.Join(", ", Enumerable.Range(0, phases.Length).Select(k => $"{(Jitter2.World.Timings)k} {phases[k] / frames:0.000}")));
         Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; parts awake: {awake / (double)frames:0.0} on average; pairs {pairs / frames} of {slots / frames} slots, active contacts {contacts / frames}, active joints {joints / frames}");
     }
 }

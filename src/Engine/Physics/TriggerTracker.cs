@@ -33,7 +33,7 @@ internal sealed class TriggerTracker
 
     private readonly Dictionary<long, Pair> _pairs = new(64);
     private readonly List<Pair> _live = new(64);
-    private readonly Stack<Pair> _pool = new();
+    private readonly Stack<Pair> _pool = new(64);
     private List<TriggerEvent> _queued = new(32);
     private List<TriggerEvent> _sending = new(32);
     private int _step;
@@ -44,6 +44,9 @@ internal sealed class TriggerTracker
     /// <summary>Trigger overlaps currently known.</summary>
     public int PairCount => _live.Count;
 
+    /// <summary>Overlap records made so far; ended overlaps hand theirs back for the next, so this is the most ever at once.</summary>
+    public int RecordsMade { get; private set; }
+
     public void BeginStep() => _step++;
 
     /// <summary>Records that the shapes of <paramref name="a"/> and <paramref name="b"/> overlap in this step.</summary>
@@ -52,7 +55,11 @@ internal sealed class TriggerTracker
         long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
         if (!_pairs.TryGetValue(key, out var pair))
         {
-            pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
+            if (!_pool.TryPop(out pair))
+            {
+                pair = new Pair();
+                RecordsMade++;
+            }
             pair.Key = key;
             pair.A = a;
             pair.B = b;

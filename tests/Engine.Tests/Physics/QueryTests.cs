@@ -107,8 +107,10 @@ public sealed class QueryTests
         Assert.Single(Engine.Physics.RaycastAll(new Vector3(x + 1f, 5f, z), -Vector3.UnitY, 10f, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore));
 
         // The broad phase files no pair that can never touch: none with the query-only triangles
-        // under the ball, none between two static bodies (a kerb stone lying on the floor).
-        Box("kerb", new Vector3(x - 2f, 0f, z), new Vector3(1f, 0.4f, 1f));
+        // (a floating ball reaching through both meshes pairs with the contact triangles only),
+        // none between two static bodies (a kerb stone set into the contact mesh).
+        Box("kerb", new Vector3(x - 2f, 0.5f, z), new Vector3(1f, 0.4f, 1f));
+        Dynamic(Ball("probe", new Vector3(x - 1f, 0.25f, z + 2f), radius: 0.4f), gravity: false);
         s.Step(2);
         var pairs = new List<string>();
         Engine.PhysicsSystem.Current.World.DynamicTree.EnumerateOverlaps((a, b) =>

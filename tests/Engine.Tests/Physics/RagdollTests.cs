@@ -280,11 +280,17 @@ public sealed class RagdollTests
         var p = Doll.Build(Vector3.Zero);
         s.Step(2);
         int bodiesAlive = s.Runtime.GetSystem<PhysicsSystem>()!.BodyCount;
+        var world = PhysicsSystem.Current.World;
+        var (substeps, iterations) = (world.SubstepCount, world.SolverIterations);
         p.Kill();
         p.Bodies[1].AddForce(new Vector3(30f, 0f, 0f), ForceMode.Impulse);
         s.Step(30);
+        // While a body is limp the world steps in short substeps of fewer passes.
+        Assert.Equal(RagdollSystem.LimpSubsteps, world.SubstepCount);
+        Assert.Equal((RagdollSystem.LimpSolverIterations, iterations.relaxation), world.SolverIterations);
 
         p.SetAlive(modeDisabled: true);
+        Assert.Equal((substeps, iterations), (world.SubstepCount, world.SolverIterations));
         var shin = BoneOf(p, "LShin");
         var pose = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
         shin.LocalRotation = pose;
@@ -361,29 +367,75 @@ public sealed class RagdollTests
         using var s = EngineSession.Create();
         Floor();
         // Tumbling without gravity keeps every body moving. On the floor the body falls and comes
-        // to rest once (each pair's first touch makes a contact record the world keeps for
-        // reuse), then a second shove is measured from the push until it rests again.
+        // to rest once, then shoves are measured from the push until it rests again. The physics
+        // library keeps what it grows for good: a contact record for each pair of shapes that
+        // touched, an island for the most groups of bodies ever apart at once, and each body's
+        // list of contacts and neighbours at their longest; the trigger tracker keeps a record for
+        // the most trigger overlaps ever at once. A shove that goes past any of these
+        // (a hand's first touch of the floor) is shoved again: the steps of one that grows
+        // nothing must allocate nothing.
         if (tumbling) Engine.Physics.Gravity = Vector3.Zero;
         var p = Doll.Build(Vector3.Zero);
+        // The character's trigger capsule may touch the floor as the body rolls; count its calls without the log's strings.
+        EngineObject.Destroy(p.GetComponent<TriggerLog>()!);
+        p.GameObject.AddComponent<TriggerCount>();
         s.Step(2);
         p.Kill();
         p.Bodies[1].AddForce(new Vector3(20f, 10f, 10f), ForceMode.Impulse);
         p.Bodies[2].AddForce(new Vector3(-5f, 0f, 2f), ForceMode.Impulse);
-        s.Step(tumbling ? 10 : 240);
-        if (!tumbling)
+        var physics = PhysicsSystem.Current;
+        var world = physics.World;
+        var longest = new Dictionary<Jitter2.Dynamics.RigidBody, (int Contacts, int Connections)>();
+        int records = 0, islands = 0, triggerRecords = 0;
+        Step(tumbling ? 10 : 240, out _);
+
+        var shoves = new[] { new Vector3(-8f, 6f, 4f), new Vector3(6f, 5f, -6f), new Vector3(-4f, 8f, -8f), new Vector3(8f, 6f, 6f), new Vector3(-6f, 7f, 6f) };
+        foreach (var shove in shoves)
         {
-            Assert.True(p.Bodies[0].IsSleeping);
-            p.Bodies[1].AddForce(new Vector3(-8f, 6f, 4f), ForceMode.Impulse);
-            s.Step();
-            Assert.False(p.Bodies[0].IsSleeping);
+            if (!tumbling)
+            {
+                Assert.True(p.Bodies[0].IsSleeping);
+                p.Bodies[1].AddForce(shove, ForceMode.Impulse);
+                Step(1, out _);
+                Assert.False(p.Bodies[0].IsSleeping);
+            }
+
+            long allocated = Step(tumbling ? 90 : 240, out bool grew);
+            if (grew) continue;
+
+            Assert.Equal(0, allocated);
+            Assert.True(p.Bodies[0].Velocity.Length() > 0.1f == tumbling);
+            return;
+        }
+        Assert.Fail("every shove grew the physics library's records");
+
+        // Bytes allocated by the steps alone; grew: the world went past one of its high marks.
+        long Step(int frames, out bool grew)
+        {
+            long allocated = 0;
+            grew = false;
+            for (int f = 0; f < frames; f++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                s.Step();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                grew |= Past(ref records, world.RawData.Contacts.Length) | Past(ref islands, world.Islands.Count) | Past(ref triggerRecords, physics.Triggers.RecordsMade);
+                foreach (var body in world.RigidBodies)
+                {
+                    longest.TryGetValue(body, out var most);
+                    grew |= Past(ref most.Contacts, body.Contacts.Count) | Past(ref most.Connections, body.Connections.Count);
+                    longest[body] = most;
+                }
+            }
+            return allocated;
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Step(90);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.True(p.Bodies[0].Velocity.Length() > 0.1f == tumbling);
+        static bool Past(ref int mark, int value)
+        {
+            if (value <= mark) return false;
+            mark = value;
+            return true;
+        }
     }
 
     [Fact]

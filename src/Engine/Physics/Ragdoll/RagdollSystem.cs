@@ -19,6 +19,7 @@ internal sealed class RagdollSystem : IFrameSystem
     private readonly List<RagdollPuppet> _limp = new(16);
     private readonly Jitter2.World.WorldStep _onPreStep;
     private int _savedSubsteps = 1;
+    private (int Solver, int Relaxation) _savedIterations = (6, 4);
     private Jitter2.World? _steppedWorld;
 
     /// <summary>
@@ -27,6 +28,13 @@ internal sealed class RagdollSystem : IFrameSystem
     /// Sleeping bodies cost nothing, so the extra substeps only cost while bodies move.
     /// </summary>
     public const int LimpSubsteps = 4;
+
+    /// <summary>
+    /// Solver passes per substep while any puppet is limp. Four short substeps of three passes
+    /// still hold the joints twice as often as the library's single step of six, and each pass
+    /// is a sweep over every joint: the solver was the larger half of a limp crowd's step.
+    /// </summary>
+    public const int LimpSolverIterations = 3;
 
     private RagdollSystem(Runtime runtime)
     {
@@ -107,7 +115,8 @@ internal sealed class RagdollSystem : IFrameSystem
     }
 
     /// <summary>
-    /// A puppet went limp: while any is, the world takes <see cref="LimpSubsteps"/> and, before each
+    /// A puppet went limp: while any is, the world takes <see cref="LimpSubsteps"/> of
+    /// <see cref="LimpSolverIterations"/> passes each and, before each
     /// step, the limp puppets' joints lose some of their turning and only their fast parts are swept.
     /// </summary>
     internal void LimpBegan(PhysicsSystem physics, RagdollPuppet puppet)
@@ -124,16 +133,20 @@ internal sealed class RagdollSystem : IFrameSystem
         if (_limp.Count == 0)
         {
             _savedSubsteps = world.SubstepCount;
+            _savedIterations = world.SolverIterations;
             if (world.SubstepCount < LimpSubsteps) world.SubstepCount = LimpSubsteps;
+            if (_savedIterations.Solver > LimpSolverIterations) world.SolverIterations = (LimpSolverIterations, _savedIterations.Relaxation);
         }
         _limp.Add(puppet);
     }
 
-    /// <summary>A puppet came back to life (or went away); the last one gives the world its own substeps back.</summary>
+    /// <summary>A puppet came back to life (or went away); the last one gives the world its own substeps and passes back.</summary>
     internal void LimpEnded(PhysicsSystem physics, RagdollPuppet puppet)
     {
         if (!_limp.Remove(puppet) || _limp.Count > 0) return;
-        if (physics.HasWorld && ReferenceEquals(physics.World, _steppedWorld)) physics.World.SubstepCount = _savedSubsteps;
+        if (!physics.HasWorld || !ReferenceEquals(physics.World, _steppedWorld)) return;
+        physics.World.SubstepCount = _savedSubsteps;
+        physics.World.SolverIterations = _savedIterations;
     }
 
     private void DampJoints(Jitter2.TimeStep step)
