@@ -43,6 +43,7 @@ public static class RagdollScenario
         var sw = new Stopwatch();
         long awake = 0, pairs = 0, contacts = 0, slots = 0, joints = 0;
         var phases = new double[11];
+        double worldFirst = 0;
         var world = PhysicsSystem.Current.World;
         double cpuBefore = ThreadClock.Milliseconds();
         for (int i = 0; i < frames; i++)
@@ -52,6 +53,7 @@ public static class RagdollScenario
             times[i] = sw.Elapsed.TotalMilliseconds;
             var t = world.DebugTimings;
             for (int k = 0; k < phases.Length; k++) phases[k] += t[k];
+            if (i < 60) for (int k = 0; k < phases.Length; k++) worldFirst += t[k];
             pairs += world.DynamicTree.HashSetInfo.Count; slots += world.DynamicTree.HashSetInfo.TotalSize;
             contacts += world.RawData.ActiveContacts.Length; joints += world.RawData.ActiveConstraints.Length;
             foreach (var p in peds)
@@ -67,6 +69,7 @@ public static class RagdollScenario
         Array.Sort(sorted);
         Console.WriteLine($"ragdolls: {Count} limp at once, {frames} frames ({frames / 60.0:0.0} s), {session.Runtime.ObjectCount} objects");
         Console.WriteLine($"frame time: mean {sorted.Average():0.0000} ms (first second {firstSecond:0.0000} ms), median {sorted[frames / 2]:0.0000} ms, p99 {sorted[(int)(frames * 0.99)]:0.0000} ms, max {sorted[^1]:0.0000} ms; thread CPU {cpu:0.0000} ms a frame");
+        Console.WriteLine($"first second (bodies flying and tumbling): frame {firstSecond:0.000} ms, of it the physics world's step {worldFirst / 60:0.000} ms");
         Console.WriteLine("timeline (10-frame means): " + string.Join(" ", Enumerable.Range(0, frames / 10).Select(k => times.Skip(k * 10).Take(10).Average().ToString("0.0"))));
         Console.WriteLine($"world step ({world.SubstepCount} substeps of {world.SolverIterations.solver} passes): " + string.Join(", ", Enumerable.Range(0, phases.Length).Select(k => $"{(Jitter2.World.Timings)k} {phases[k] / frames:0.000}")));
         Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; parts awake: {awake / (double)frames:0.0} on average; pairs {pairs / frames} of {slots / frames} slots, active contacts {contacts / frames}, active joints {joints / frames}");
