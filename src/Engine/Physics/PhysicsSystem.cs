@@ -254,11 +254,18 @@ public sealed class PhysicsSystem : IFrameSystem
                 continue;
             }
             // Each write re-files the body's shapes in the tree, so an unchanged half is left alone
-            // (a walker's trigger mostly moves without turning).
+            // (a walker's trigger mostly moves without turning), and a body that moved and turned
+            // takes its new turn quietly before the move re-files it once with both.
             var position = t.Position.ToJitter();
             var orientation = t.Rotation.ToJitter();
-            if (b.Jitter.Position != position) b.Jitter.Position = position;
-            if (b.Jitter.Orientation != orientation) b.Jitter.Orientation = orientation;
+            var j = b.Jitter;
+            bool turned = j.Orientation != orientation;
+            if (j.Position != position)
+            {
+                if (turned) j.Data.Orientation = orientation;
+                j.Position = position;
+            }
+            else if (turned) j.Orientation = orientation;
             // Overlaps with sleeping bodies must be confirmed at the new place.
             b.StaticCollider!.MovedStep = Triggers.NextStep;
         }

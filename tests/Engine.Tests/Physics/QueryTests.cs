@@ -224,6 +224,16 @@ public sealed class QueryTests
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(7.5f, hit.Distance, 4);
 
+        // Moved and turned at once: a plank lying across the ray turns to lie along it.
+        var plank = Box("plank", new Vector3(3, 0, 2), new Vector3(4f, 0.2f, 0.2f));
+        s.Step();
+        plank.Transform.SetPositionAndRotation(new Vector3(0, 0, 3), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(1f, hit.Distance, 3);
+        Assert.False(Engine.Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, 10f));
+        EngineObject.Destroy(plank);
+        s.Step();
+
         wall.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
     }
