@@ -117,6 +117,37 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
     }
 
+    // A walker's trigger moves a little every step: it is filed in the broad phase with a wider
+    // box, but enter and exit still come on the steps its shape starts and stops overlapping.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_moved_a_little_each_step_reports_at_the_steps_its_shape_overlaps(bool sleeping)
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", new Vector3(-3f, 0f, 0f), new Vector3(0.4f, 1f, 1f), trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var ball = Dynamic(Ball("ball", new Vector3(0.02f, 0f, 0f), radius: 0.25f), gravity: false);
+        if (sleeping) s.StepUntil(() => ball.IsSleeping, 600);
+        s.Step();
+
+        int entered = -1, exited = -1;
+        for (int k = 1; k <= 120; k++)
+        {
+            zone.Transform.Position = new Vector3(-3f + 0.05f * k, 0f, 0f);
+            s.Step();
+            if (entered < 0 && log.Calls.Count == 1) entered = k;
+            if (exited < 0 && log.Calls.Count == 2) exited = k;
+        }
+
+        // The shapes overlap while the centres are less than 0.2 + 0.25 apart.
+        Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
+        Assert.Equal(52, entered);
+        Assert.Equal(70, exited);
+        var shape = zone.GetComponent<BoxCollider>()!.State!.Body!.Jitter.Shapes[0];
+        Assert.True(shape.WorldBoundingBox.Max.Y >= 0.5f + PhysicsSystem.TriggerMargin - 1e-4f, "the moving trigger is filed with its shape's own box");
+    }
+
     [Fact]
     public void A_throwing_callback_is_logged_and_the_other_side_still_hears()
     {
