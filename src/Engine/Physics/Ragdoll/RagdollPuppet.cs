@@ -558,11 +558,6 @@ public sealed class RagdollPuppet : Behaviour
         _constraints.Add(twist);
     }
 
-    /// <summary>
-    /// Joint friction: before each physics step every joint loses part of the turning of its part
-    /// against its parent (equal and opposite, so the body's own spin is kept). Without it a limb
-    /// hanging against its cone keeps circling it for seconds.
-    /// </summary>
     /// <summary>A part moving (at any point of it) faster than this is swept through the step.</summary>
     private const float CcdOnSpeed = 0.75f * PhysicsSystem.CcdSpeed;
 
@@ -604,6 +599,11 @@ public sealed class RagdollPuppet : Behaviour
         }
     }
 
+    /// <summary>
+    /// Joint friction: before each physics step every joint loses part of the turning of its part
+    /// against its parent (equal and opposite, so the body's own spin is kept). Without it a limb
+    /// hanging against its cone keeps circling it for seconds.
+    /// </summary>
     internal void DampJoints(float dt)
     {
         float rate = _description?.JointDamping ?? 0f;
