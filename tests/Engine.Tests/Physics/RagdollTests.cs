@@ -306,16 +306,23 @@ public sealed class RagdollTests
         Assert.Equal(new Vector3(0f, 0.95f, 0f), hips.LocalPosition);
     }
 
-    [Fact]
-    public void An_impulse_on_the_chest_throws_the_body_that_way()
+    /// <summary>A doll standing on the floor, killed, its chest thrown at <paramref name="chestSpeed"/>.</summary>
+    private static RagdollPuppet ThrownDoll(EngineSession s, Vector3 chestSpeed)
     {
-        using var s = EngineSession.Create();
         Floor();
         var p = Doll.Build(Vector3.Zero);
         s.Step(2);
         p.Kill();
         var chest = p.Bodies[1];
-        chest.AddForce(new Vector3(12f, 0f, 0f) * chest.Mass, ForceMode.Impulse);
+        chest.AddForce(chestSpeed * chest.Mass, ForceMode.Impulse);
+        return p;
+    }
+
+    [Fact]
+    public void An_impulse_on_the_chest_throws_the_body_that_way()
+    {
+        using var s = EngineSession.Create();
+        var p = ThrownDoll(s, new Vector3(12f, 0f, 0f));
         s.Step(40);
 
         var hips = p.Bone(0).Position;
@@ -328,17 +335,12 @@ public sealed class RagdollTests
     public void Only_the_fast_parts_of_a_limp_body_are_swept_and_its_own_parts_are_never_paired()
     {
         using var s = EngineSession.Create();
-        Floor();
-        var p = Doll.Build(Vector3.Zero);
-        s.Step(2);
-        p.Kill();
-        var chest = p.Bodies[1];
-        chest.AddForce(new Vector3(12f, 4f, 0f) * chest.Mass, ForceMode.Impulse);
+        var p = ThrownDoll(s, new Vector3(12f, 4f, 0f));
         s.Step();
 
         var physics = PhysicsSystem.Current;
         var parts = p.Bodies.Select(b => physics.BodyOf(b)!).ToHashSet();
-        Assert.True(physics.BodyOf(chest)!.EnableCcd, "the thrown chest is not swept");
+        Assert.True(physics.BodyOf(p.Bodies[1])!.EnableCcd, "the thrown chest is not swept");
         Assert.Empty(PairsWithin());
 
         s.Step(240);
