@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Bench;
 
 /// <summary>
-/// The CPU time this thread has used, from the kernel. On a shared machine the wall clock also
-/// counts the time other work held the core; the thread's own time is steadier for comparing two
-/// versions of the code (the wall clock stays the figure the targets are set in).
+/// The CPU time this thread has used, from the kernel. Beside the wall clock it tells what kind of
+/// slow a run was: far apart, other work held the core; close together, the code ran slower on it
+/// (on this shared machine it is mostly the second, so neither clock is steadier than the other).
+/// The wall clock stays the figure the targets are set in.
 /// </summary>
 internal static class ThreadClock
 {
