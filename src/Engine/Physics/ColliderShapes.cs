@@ -10,68 +10,26 @@ internal interface IColliderShape
     Collider Collider { get; }
 }
 
-/// <summary>
-/// A solid collider shape whose bounding box can be widened: a static trigger that moves every
-/// step (a walker's) keeps one widened box in the broad phase while it moves inside it, instead of
-/// being taken out of the tree and put back at each step.
-/// </summary>
-internal interface IWidenableShape : IColliderShape
-{
-    /// <summary>How far the bounding box reaches past the shape on every side.</summary>
-    float Margin { get; set; }
-
-    /// <summary>The shape's own bounding box at a pose, without the margin.</summary>
-    void TightBox(in JQuaternion orientation, in JVector position, out JBoundingBox box);
-}
-
-internal sealed class ColliderBoxShape(Collider collider, JVector size) : BoxShape(size), IWidenableShape
+internal sealed class ColliderBoxShape(Collider collider, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Collider { get; } = collider;
-    public float Margin { get; set; }
-    public void TightBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) => base.CalculateBoundingBox(orientation, position, out box);
-    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
-    {
-        base.CalculateBoundingBox(orientation, position, out box);
-        ColliderShapes.Widen(ref box, Margin);
-    }
 }
 
-internal sealed class ColliderSphereShape(Collider collider, float radius) : SphereShape(radius), IWidenableShape
+internal sealed class ColliderSphereShape(Collider collider, float radius) : SphereShape(radius), IColliderShape
 {
     public Collider Collider { get; } = collider;
-    public float Margin { get; set; }
-    public void TightBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) => base.CalculateBoundingBox(orientation, position, out box);
-    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
-    {
-        base.CalculateBoundingBox(orientation, position, out box);
-        ColliderShapes.Widen(ref box, Margin);
-    }
 }
 
-internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IWidenableShape
+internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Collider { get; } = collider;
-    public float Margin { get; set; }
-    public void TightBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) => base.CalculateBoundingBox(orientation, position, out box);
-    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
-    {
-        base.CalculateBoundingBox(orientation, position, out box);
-        ColliderShapes.Widen(ref box, Margin);
-    }
 }
 
 /// <summary>A collider's shape placed away from its body's origin (a child collider or a centre offset).</summary>
 internal sealed class ColliderOffsetShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix rotation)
-    : TransformedShape(shape, translation, rotation), IWidenableShape
+    : TransformedShape(shape, translation, rotation), IColliderShape
 {
     public Collider Collider { get; } = collider;
-    public float Margin { get; set; }
-    public void TightBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) => base.CalculateBoundingBox(orientation, position, out box);
-    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
-    {
-        base.CalculateBoundingBox(orientation, position, out box);
-        ColliderShapes.Widen(ref box, Margin);
-    }
 }
 
 internal sealed class ColliderTriangleShape(Collider collider, TriangleMesh mesh, int index, TriangleUse use = TriangleUse.Both)
@@ -126,20 +84,6 @@ internal enum TriangleUse : byte
 /// </summary>
 internal static class ColliderShapes
 {
-    /// <summary>Grows <paramref name="box"/> by <paramref name="margin"/> on every side.</summary>
-    public static void Widen(ref JBoundingBox box, float margin)
-    {
-        if (!(margin > 0f)) return;
-        var m = new JVector(margin);
-        box.Min -= m;
-        box.Max += m;
-    }
-
-    /// <summary>Whether <paramref name="inner"/> lies wholly inside <paramref name="outer"/>.</summary>
-    public static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
-        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z
-        && outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
-
     /// <summary>Smallest edge or radius a shape gets.</summary>
     public const float MinExtent = 1e-3f;
 

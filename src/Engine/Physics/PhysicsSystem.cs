@@ -253,18 +253,12 @@ public sealed class PhysicsSystem : IFrameSystem
                 _needsFlushAfterPush = true;
                 continue;
             }
-            var position = t.Position.ToJitter();
-            var orientation = t.Rotation.ToJitter();
-            var j = b.Jitter;
-            if (!b.IsMesh && b.StaticCollider!.BuiltAsTrigger)
-            {
-                MoveTrigger(j, position, orientation);
-                b.StaticCollider.MovedStep = Triggers.NextStep;
-                continue;
-            }
             // Each write re-files the body's shapes in the tree, so an unchanged half is left alone
             // (a walker's trigger mostly moves without turning), and a body that moved and turned
             // takes its new turn quietly before the move re-files it once with both.
+            var position = t.Position.ToJitter();
+            var orientation = t.Rotation.ToJitter();
+            var j = b.Jitter;
             bool turned = j.Orientation != orientation;
             if (j.Position != position)
             {
@@ -274,39 +268,6 @@ public sealed class PhysicsSystem : IFrameSystem
             else if (turned) j.Orientation = orientation;
             // Overlaps with sleeping bodies must be confirmed at the new place.
             b.StaticCollider!.MovedStep = Triggers.NextStep;
-        }
-    }
-
-    /// <summary>How far a moving static trigger's box reaches past its shape: a walker crosses it in a few steps.</summary>
-    internal const float TriggerMargin = 0.2f;
-
-    /// <summary>
-    /// Places a static trigger at a new pose. Setting a body's pose takes its shapes out of the
-    /// broad phase and puts them back (two searches of the tree each), and wakes what touches it;
-    /// a trigger touches nothing, and one that moves every step (a walker's) is filed with a box
-    /// <see cref="TriggerMargin"/> wider than its shape, so it is re-filed only when its shape
-    /// leaves that box. The overlap tests use the pose itself, so they see the trigger where it is.
-    /// </summary>
-    private void MoveTrigger(Jitter2.Dynamics.RigidBody j, JVector position, JQuaternion orientation)
-    {
-        ref var data = ref j.Data;
-        data.Position = position;
-        data.Orientation = orientation;
-        var shapes = j.Shapes;
-        var tree = _world!.DynamicTree;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            var shape = shapes[i];
-            if (shape is IWidenableShape widened)
-            {
-                if (widened.Margin > 0f)
-                {
-                    widened.TightBox(data.Orientation, data.Position, out var tight);
-                    if (ColliderShapes.Contains(shape.WorldBoundingBox, tight)) continue;
-                }
-                else widened.Margin = TriggerMargin;
-            }
-            tree.Update(shape);
         }
     }
 

@@ -117,8 +117,8 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
     }
 
-    // A walker's trigger moves a little every step: it is filed in the broad phase with a wider
-    // box, but enter and exit still come on the steps its shape starts and stops overlapping.
+    // A walker's trigger moves a little every step, past bodies awake and asleep: enter and exit
+    // come on the steps its shape starts and stops overlapping theirs.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -144,8 +144,6 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
         Assert.Equal(52, entered);
         Assert.Equal(70, exited);
-        var shape = zone.GetComponent<BoxCollider>()!.State!.Body!.Jitter.Shapes[0];
-        Assert.True(shape.WorldBoundingBox.Max.Y >= 0.5f + PhysicsSystem.TriggerMargin - 1e-4f, "the moving trigger is filed with its shape's own box");
     }
 
     [Fact]
