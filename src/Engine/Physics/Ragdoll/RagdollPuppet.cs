@@ -71,7 +71,7 @@ public sealed class RagdollPuppet : Behaviour
     private Rigidbody[] _bodies = Array.Empty<Rigidbody>();
     private int[] _parents = Array.Empty<int>();
     private float[] _extent = Array.Empty<float>();
-    private int _ungatedSteps;
+    private bool _sweepAllNextStep;
     private Vector3[] _localPosition = Array.Empty<Vector3>();
     private Quaternion[] _localRotation = Array.Empty<Quaternion>();
     private Vector3[] _restBonePosition = Array.Empty<Vector3>();
@@ -106,7 +106,6 @@ public sealed class RagdollPuppet : Behaviour
     private RigidBody?[] _jitter = Array.Empty<RigidBody?>();
     private List<Constraint> _constraints = new();
     private List<Collider> _own = new();
-    private RagdollCollisionFilter? _filter;
     private PhysicsSystem? _physics;
     private Vector3 _rootOffset;
     private float _rootFloor;
@@ -423,7 +422,8 @@ public sealed class RagdollPuppet : Behaviour
             _jitter[i] = j;
         }
 
-        _filter = RagdollSystem.Current.Filter(physics);
+        // The filter that keeps a puppet's parts apart goes in front of the world's own on first use.
+        RagdollSystem.Current.Filter(physics);
         _own.Clear();
         GameObject.GetComponentsInChildren(_own, includeInactive: true);
         for (int i = _own.Count - 1; i >= 0; i--)
@@ -528,7 +528,7 @@ public sealed class RagdollPuppet : Behaviour
         _rootFloor = rootPosition.Y;
         _settled = false;
         _restTime = -1f;
-        _ungatedSteps = 1;
+        _sweepAllNextStep = true;
     }
 
     private void CreateJoint(World world, RagdollPart part, int i, Vector3 rootPosition, Quaternion rootRotation)
@@ -584,9 +584,9 @@ public sealed class RagdollPuppet : Behaviour
     internal void GateCcd()
     {
         if (_description is not { ContinuousCollision: true }) return;
-        if (_ungatedSteps > 0)
+        if (_sweepAllNextStep)
         {
-            _ungatedSteps--;
+            _sweepAllNextStep = false;
             return;
         }
         for (int i = 0; i < _jitter.Length; i++)
@@ -758,7 +758,6 @@ public sealed class RagdollPuppet : Behaviour
     /// <summary>True when every body of <paramref name="island"/> is a part of a limp body that has stayed still for <see cref="RestTime"/>.</summary>
     private bool IslandAtRest(Jitter2.Collision.Island island)
     {
-        if (_filter == null) return false;
         foreach (var body in island.Bodies)
             if (RagdollCollisionFilter.PuppetOf(body) is not { } puppet || puppet._restTime < RestTime) return false;
         return true;
@@ -850,7 +849,6 @@ public sealed class RagdollPuppet : Behaviour
         _jitter = new RigidBody?[_bodies.Length];
         _constraints = new List<Constraint>();
         _own = new List<Collider>();
-        _filter = null;
         _physics = null;
         SystemIndex = -1;
     }
