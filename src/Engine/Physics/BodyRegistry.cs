@@ -18,6 +18,7 @@ internal sealed class BodyRegistry
     private readonly List<RigidbodyState> _rigidbodies = new(64);
     private readonly List<ColliderState> _dirtyColliders = new(64);
     private readonly List<RigidbodyState> _dirtyRigidbodies = new(16);
+    private readonly List<RigidbodyState> _offWorldPushes = new(16);
     private readonly List<PhysicsBody> _massDirty = new(16);
     private readonly List<Collider> _subtree = new(16);
     private readonly List<RigidBodyShape> _meshShapes = new();
@@ -68,6 +69,7 @@ internal sealed class BodyRegistry
     {
         if (rb.State is { Registered: true }) return;
         var s = rb.State ??= new RigidbodyState(rb);
+        s.Owner = this;
         s.Index = _rigidbodies.Count;
         _rigidbodies.Add(s);
         MarkDirty(s);
@@ -133,8 +135,14 @@ internal sealed class BodyRegistry
             }
             runtime.ClearHierarchyChanges();
         }
-        for (int i = 0; i < _rigidbodies.Count; i++)
-            if (_rigidbodies[i].Body == null) _rigidbodies[i].Rigidbody.ClearPending();
+        // A push given to a body that is not in the world lasts one step at most, like any other.
+        for (int i = 0; i < _offWorldPushes.Count; i++)
+        {
+            var s = _offWorldPushes[i];
+            s.PushQueued = false;
+            if (s.Body == null) s.Rigidbody.ClearPending();
+        }
+        _offWorldPushes.Clear();
         Flush();
     }
 
@@ -234,6 +242,8 @@ internal sealed class BodyRegistry
         Moving.Clear();
         _dirtyColliders.Clear();
         _dirtyRigidbodies.Clear();
+        foreach (var s in _offWorldPushes) s.PushQueued = false;
+        _offWorldPushes.Clear();
         _massDirty.Clear();
         _meshCache.Clear();
     }
@@ -303,6 +313,19 @@ internal sealed class BodyRegistry
         World.Remove(j);
         Moving.Remove(body);
         s.Body = null;
+        s.Rigidbody.ClearPending();
+    }
+
+    /// <summary>
+    /// Notes a body pushed while it is out of the world, so the push is dropped at the next step
+    /// (listing only those spares the step a visit to every body kept out of the world, such as the
+    /// puppet parts of every pedestrian still on his feet).
+    /// </summary>
+    public void QueueOffWorldPush(RigidbodyState s)
+    {
+        if (s.PushQueued) return;
+        s.PushQueued = true;
+        _offWorldPushes.Add(s);
     }
 
     private void InsertByDepth(PhysicsBody body)

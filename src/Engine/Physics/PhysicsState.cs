@@ -60,4 +60,8 @@ internal sealed class RigidbodyState(Rigidbody rigidbody)
     public bool Registered => Index >= 0;
     public bool Dirty;
     public PhysicsBody? Body;
+    /// <summary>The registry that lists this state (set while registered).</summary>
+    public BodyRegistry? Owner;
+    /// <summary>True while the state waits in its registry's list of off-world pushes to drop.</summary>
+    public bool PushQueued;
 }

@@ -150,10 +150,20 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: PendingImpulse += force; break;
             case ForceMode.VelocityChange: PendingImpulse += force * Mass; break;
         }
+        NotePush();
     }
 
     /// <summary>Adds a torque (newton metres) for the next step.</summary>
-    public void AddTorque(Vector3 torque) => PendingTorque += torque;
+    public void AddTorque(Vector3 torque)
+    {
+        PendingTorque += torque;
+        NotePush();
+    }
+
+    private void NotePush()
+    {
+        if (State is { Registered: true, Body: null } s) s.Owner?.QueueOffWorldPush(s);
+    }
 
     /// <summary>
     /// Moves a kinematic body to <paramref name="position"/> during the next physics step, pushing

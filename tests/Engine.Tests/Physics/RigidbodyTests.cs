@@ -84,6 +84,29 @@ public sealed class RigidbodyTests
         Assert.Equal(Vector3.Zero, rb.PendingForce + rb.PendingImpulse);
     }
 
+    [Theory]
+    [InlineData(false)] // pushed while its object is inactive
+    [InlineData(true)]  // pushed, then its object deactivated before the step
+    public void A_push_the_world_never_stepped_is_dropped_not_kept_for_later(bool pushFirst)
+    {
+        using var s = EngineSession.Create();
+        var go = Ball("ball", Vector3.Zero);
+        var rb = Dynamic(go, gravity: false);
+        s.Step();
+
+        if (pushFirst) rb.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        go.SetActive(false);
+        if (!pushFirst) rb.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        rb.AddTorque(new Vector3(0, 6, 0));
+        s.Step(3);
+        go.SetActive(true);
+        s.Step(3);
+
+        Assert.Equal(Vector3.Zero, rb.PendingImpulse + rb.PendingTorque);
+        Assert.True(rb.Velocity.Length() < 1e-3f && rb.AngularVelocity.Length() < 1e-3f, $"moving at {rb.Velocity}, {rb.AngularVelocity}");
+        Assert.Equal(0f, go.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void Setting_velocity_moves_the_body_and_reads_back()
     {
