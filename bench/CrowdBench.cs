@@ -12,7 +12,10 @@ namespace Bench;
 /// base speed, so the chasers keep chasing for the whole measurement instead of leaping, and the
 /// measurement ends before he reaches the finish line (where the chase stops). Reports
 /// time per simulated frame (target: p99 under 2 ms) and managed bytes allocated per frame
-/// (target: none). The scenario runs twice in fresh sessions; the first pass only warms the JIT.
+/// (target: none). The scenario runs in fresh sessions several times over before the measured pass:
+/// the runtime compiles hot code in tiers (quick, instrumented, then optimised) as it runs, and a
+/// single warm-up pass left a quarter of the measured time in code not yet optimised, which a
+/// player's game leaves behind in its first minute.
 /// </summary>
 public static class CrowdScenario
 {
@@ -22,9 +25,11 @@ public static class CrowdScenario
     private const int KnockInterval = 18;
     private const int KnockedPool = 50;
 
-    public static void Report(int frames = 360)
+    public const int WarmUps = 6;
+
+    public static void Report(int warmups = WarmUps, int frames = 360)
     {
-        Run(frames, print: false);
+        for (int i = 0; i < warmups; i++) Run(frames, print: false);
         Run(frames, print: true);
     }
 

@@ -33,13 +33,13 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "ragdolls")
         {
-            RagdollScenario.Report(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 3,
+            RagdollScenario.Report(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : RagdollScenario.WarmUps,
                 args.Length > 2 && int.TryParse(args[2], out var length) ? length : 150);
             return 0;
         }
         if (args.Length > 0 && args[0] == "crowd")
         {
-            CrowdScenario.Report();
+            CrowdScenario.Report(args.Length > 1 && int.TryParse(args[1], out var warm) ? warm : CrowdScenario.WarmUps);
             return 0;
         }
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;

@@ -8,14 +8,16 @@ namespace Bench;
 /// <summary>
 /// Twenty pedestrians knocked down at once on the main scene's street: every one goes limp in the
 /// same frame and the frames are timed while the bodies fall, tumble and come to rest (target: under
-/// 2 ms a frame). The scenario runs twice in fresh sessions; the first pass only warms the JIT.
+/// 2 ms a frame). The scenario runs in fresh sessions several times over before the measured pass,
+/// so the runtime has compiled the hot code in its optimised tier (see the crowd scenario).
 /// </summary>
 public static class RagdollScenario
 {
     public const int Count = 20;
+    public const int WarmUps = 8;
 
     /// <summary>Runs <paramref name="rounds"/> warm-up passes (more make a longer profile) and one measured pass.</summary>
-    public static void Report(int rounds = 1, int frames = 150)
+    public static void Report(int rounds = WarmUps, int frames = 150)
     {
         for (int i = 0; i < rounds; i++) Run(frames, print: false);
         Run(frames, print: true);
