@@ -9,7 +9,8 @@ namespace Engine;
 /// the shapes are tested exactly, the overlap goes to the <see cref="TriggerTracker"/>, and the
 /// pair is refused so the world makes no contact. A trigger pair counts only when at least one side
 /// belongs to a rigid body. Triangles kept for queries only (a mesh collider with a contact mesh) never touch,
-/// and a triangle clear of the other shape's bounding box is turned away before any exact test.
+/// and a triangle clear of the other shape's bounding box is turned away before any exact test. A
+/// sphere or capsule touching a triangle gets its contacts from <see cref="TriangleContact"/>.
 /// </summary>
 internal sealed class CollisionFilter(LayerCollisionMatrix layers, TriggerTracker triggers) : IBroadPhaseFilter
 {
@@ -25,7 +26,13 @@ internal sealed class CollisionFilter(LayerCollisionMatrix layers, TriggerTracke
         var b = sb.Collider.State;
         if (a == null || b == null) return true;
         if (!layers.Collides(sa.Collider.GameObject.Layer, sb.Collider.GameObject.Layer)) return false;
-        if (!a.BuiltAsTrigger && !b.BuiltAsTrigger) return true;
+        if (!a.BuiltAsTrigger && !b.BuiltAsTrigger)
+        {
+            // A sphere or capsule on a triangle gets its contacts here, in closed form.
+            if (proxyA is TriangleShape t1 && proxyB is RigidBodyShape o1) return !TriangleContact.TryCollide(t1, o1);
+            if (proxyB is TriangleShape t2 && proxyA is RigidBodyShape o2) return !TriangleContact.TryCollide(t2, o2);
+            return true;
+        }
 
         if (a.Body?.Rigidbody == null && b.Body?.Rigidbody == null) return false;
         var shapeA = (RigidBodyShape)proxyA;

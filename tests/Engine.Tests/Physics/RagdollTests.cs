@@ -331,6 +331,33 @@ public sealed class RagdollTests
         Assert.InRange(p.Transform.Position.X, hips.X - 0.1f, hips.X + 0.1f);
     }
 
+    [Theory]
+    [InlineData(3.0f)]
+    [InlineData(3.15f)]
+    [InlineData(3.3f)]
+    [InlineData(3.45f)]
+    [InlineData(3.6f)]
+    public void A_body_flung_down_onto_a_mesh_floor_does_not_pass_through_it(float height)
+    {
+        // At 45 m/s a part moves 0.75 m a step, several times the thickness of any limb; the
+        // heights put the lowest limb at different places above the floor the step before it lands.
+        using var s = EngineSession.Create();
+        Floor(mesh: true);
+        var p = Doll.Build(new Vector3(0f, height, 0f), yaw: 0.4f);
+        s.Step(2);
+        p.Kill();
+        foreach (var b in p.Bodies) b.AddForce(new Vector3(0.3f, -45f, 0.2f) * b.Mass, ForceMode.Impulse);
+        float lowest = float.PositiveInfinity;
+        string? part = null;
+        for (int i = 0; i < 90; i++)
+        {
+            s.Step();
+            foreach (var b in p.Bodies)
+                if (b.Position.Y < lowest) { lowest = b.Position.Y; part = b.Name; }
+        }
+        Assert.True(lowest > -0.05f, $"{part} went through the floor to y = {lowest}");
+    }
+
     [Fact]
     public void Only_the_fast_parts_of_a_limp_body_are_swept_and_its_own_parts_are_never_paired()
     {
