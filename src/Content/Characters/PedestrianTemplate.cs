@@ -56,6 +56,8 @@ public static class PedestrianTemplate
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = HumanControllers.Pedestrian;
+        // A street holds a hundred people, most far ahead in the fog or passed: only those in view are posed.
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
 
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = 0.35f;

@@ -9,6 +9,18 @@ public enum AnimatorUpdateMode
     UnscaledTime,
 }
 
+/// <summary>Whether an animator keeps posing its bones while its character is out of the main camera's view.</summary>
+public enum AnimatorCullingMode
+{
+    /// <summary>Poses every frame, seen or not (the runner, anything whose bones game code reads).</summary>
+    AlwaysAnimate,
+    /// <summary>
+    /// Out of view, the states, transitions and events go on but the bones are left as they are;
+    /// the pose is written again the first frame the character is back in view.
+    /// </summary>
+    CullUpdateTransforms,
+}
+
 /// <summary>
 /// Plays a controller on the bones below its object. Game code drives it with parameters ("vel",
 /// triggers such as "jump") and reads back which state plays on a layer and how far along it is.
@@ -54,6 +66,12 @@ public sealed class Animator : Behaviour
 
     /// <summary>Scaled time by default; unscaled for animators that must run while the game is paused.</summary>
     public AnimatorUpdateMode UpdateMode { get; set; }
+
+    /// <summary>Whether the pose is skipped while the character is out of view (see <see cref="AnimatorCullingMode"/>).</summary>
+    public AnimatorCullingMode CullingMode { get; set; }
+
+    /// <summary>True when the last frame advanced the animator without writing its pose (it was out of view).</summary>
+    public bool IsCulled { get; private set; }
 
     /// <summary>Layers of the controller (0 without one).</summary>
     public int LayerCount
@@ -204,7 +222,7 @@ public sealed class Animator : Behaviour
     // ----- frame (called by the animation system) -----
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds (before <see cref="Speed"/>) and writes the pose.</summary>
-    internal void Tick(float deltaTime)
+    internal void Tick(float deltaTime, bool pose = true)
     {
         if (_controller == null) return;
         Sync();
@@ -218,7 +236,8 @@ public sealed class Animator : Behaviour
             Sync();
             if (!_bound) Bind();
         }
-        Pose();
+        IsCulled = !pose;
+        if (pose) Pose();
     }
 
     private void Pose()

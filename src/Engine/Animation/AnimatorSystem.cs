@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -11,6 +13,8 @@ public sealed class AnimatorSystem : IFrameSystem
     // Enabled animators; disabled ones leave a null until the end of the tick.
     private readonly List<Animator?> _animators = new(64);
     private bool _hasHoles;
+
+    private readonly CameraView _view = new();
 
     private AnimatorSystem(Runtime runtime) => _runtime = runtime;
 
@@ -34,13 +38,15 @@ public sealed class AnimatorSystem : IFrameSystem
     {
         var clock = _runtime.Clock;
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
+        bool view = _view.Update(_runtime);
         // By index: an animation event may enable another animator, which then joins at the end.
         int count = _animators.Count;
         for (int i = 0; i < count; i++)
         {
             var a = _animators[i];
             if (a == null || !a.Started || !a.IsActiveAndEnabled) continue;
-            try { a.Tick(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : scaled); }
+            bool pose = !view || a.CullingMode == AnimatorCullingMode.AlwaysAnimate || _view.Sees(a.Transform.Position, a.Transform.LossyScale.Y);
+            try { a.Tick(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : scaled, pose); }
             catch (Exception ex) { Log.Exception(ex, $"Animator on '{a.Name}'"); }
         }
         Compact();
@@ -79,5 +85,58 @@ public sealed class AnimatorSystem : IFrameSystem
         }
         _animators.RemoveRange(w, _animators.Count - w);
         _hasHoles = false;
+    }
+}
+
+/// <summary>
+/// The main camera's view, for culling animators: its pyramid out to the far plane, widened by a
+/// margin that covers a character of up to two metres around its feet at the given scale (and an
+/// arm flung out). The camera is looked up again only when the scene's objects changed, so a
+/// frame without changes costs no search.
+/// </summary>
+internal sealed class CameraView
+{
+    /// <summary>How far past the view's edges a character's position may lie and still be posed, per unit of its scale.</summary>
+    public const float Margin = 2.5f;
+
+    private Camera? _camera;
+    private int _version = -1;
+    private Vector3 _position, _forward, _right, _up;
+    private float _far, _tanX, _tanY, _secX, _secY;
+
+    /// <summary>Takes the camera's pose for this frame; false when there is no main camera (then nothing is culled).</summary>
+    public bool Update(Runtime runtime)
+    {
+        if (_camera == null || _camera.IsDestroyed || !_camera.GameObject.ActiveInHierarchy)
+        {
+            if (runtime.HierarchyVersion == _version && _camera == null) return false;
+            _version = runtime.HierarchyVersion;
+            _camera = Camera.Main;
+            if (_camera == null) return false;
+        }
+        var t = _camera.Transform;
+        var rotation = t.Rotation;
+        _position = t.Position;
+        _forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _right = Vector3.Transform(Vector3.UnitX, rotation);
+        _up = Vector3.Transform(Vector3.UnitY, rotation);
+        _far = _camera.FarClip;
+        _tanY = MathF.Tan(_camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        _tanX = _tanY * (Screen.Height > 0 ? _camera.Aspect : 1f);
+        // A point lies within m of a side plane when its sideways offset is under tan·depth + m·sec.
+        _secX = MathF.Sqrt(1f + _tanX * _tanX);
+        _secY = MathF.Sqrt(1f + _tanY * _tanY);
+        return true;
+    }
+
+    /// <summary>Whether a character standing at <paramref name="position"/>, <paramref name="scale"/> times a person's size, may show.</summary>
+    public bool Sees(Vector3 position, float scale)
+    {
+        float m = Margin * MathF.Max(MathF.Abs(scale), 0.01f);
+        var d = position - _position;
+        float depth = Vector3.Dot(d, _forward);
+        if (depth < -m || depth > _far + m) return false;
+        if (MathF.Abs(Vector3.Dot(d, _right)) > depth * _tanX + m * _secX) return false;
+        return MathF.Abs(Vector3.Dot(d, _up)) <= depth * _tanY + m * _secY;
     }
 }

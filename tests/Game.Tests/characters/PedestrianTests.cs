@@ -191,7 +191,9 @@ public sealed class PedestrianTests : IDisposable
         Assert.False(ped.puppet.IsDead);
         Assert.True(ped.anim.Enabled);
         Assert.True(ped.chasing);
-        // The bones are animated again: the standing-up clip moves them.
+        // The bones are animated again: the standing-up clip moves them. (The chase has taken him
+        // behind the camera, where his bones would rest until he is back in view.)
+        ped.anim.CullingMode = AnimatorCullingMode.AlwaysAnimate;
         var hips = ped.hips!.LocalPosition;
         _g.Step(10);
         Assert.NotEqual(hips, ped.hips.LocalPosition);
