@@ -481,12 +481,14 @@ public sealed class RagdollPuppet : Behaviour
         var rootPosition = Transform.Position;
         var rootRotation = Transform.Rotation;
 
-        // The joints' limits count from the rest pose: build them there, then put the bodies where the bones are.
+        // The joints' limits count from the rest pose: build them there, then put the bodies where
+        // the bones are. The rest pose is only read by the joints, so it goes straight into the
+        // bodies' data; each setter of the library would re-file the body's shape in the broad phase.
         for (int i = 0; i < n; i++)
         {
-            var j = _jitter[i]!;
-            j.Position = (rootPosition + Vector3.Transform(_restBodyPosition[i], rootRotation)).ToJitter();
-            j.Orientation = Quaternion.Normalize(rootRotation * _restBodyRotation[i]).ToJitter();
+            ref var data = ref _jitter[i]!.Data;
+            data.Position = (rootPosition + Vector3.Transform(_restBodyPosition[i], rootRotation)).ToJitter();
+            data.Orientation = Quaternion.Normalize(rootRotation * _restBodyRotation[i]).ToJitter();
         }
         for (int i = 1; i < n; i++) CreateJoint(world, description.Parts[i], i, rootPosition, rootRotation);
 
@@ -498,8 +500,9 @@ public sealed class RagdollPuppet : Behaviour
         {
             BonePose(i, out var position, out var rotation);
             var j = _jitter[i]!;
+            // The turn first and quietly, so the move re-files the shape once with both.
+            j.Data.Orientation = rotation.ToJitter();
             j.Position = position.ToJitter();
-            j.Orientation = rotation.ToJitter();
             j.Friction = description.Friction;
             // Every part is swept through the first step (a throw lands on it); GateCcd takes over after.
             j.EnableCcd = description.ContinuousCollision;
