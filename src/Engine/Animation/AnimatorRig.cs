@@ -241,7 +241,7 @@ internal sealed class AnimatorRig
             }
             if (track.HasRotation)
             {
-                var q = Rotations.Euler(track.SampleEuler(time, _restEuler[b]));
+                var q = track.SampleRotation(time, _restEuler[b]);
                 // Same hemisphere as the pose beneath, so weighted sums take the short way round.
                 if (Quaternion.Dot(q, _rot[b]) < 0f) q = Quaternion.Negate(q);
                 _accRot[b] += q * weight;
@@ -302,8 +302,8 @@ internal sealed class AnimatorRig
                 _pos[b] += (track.SamplePosition(time, _restPos[b]) - track.SamplePosition(0f, _restPos[b])) * weight;
             if (track.HasRotation)
             {
-                var first = Rotations.Euler(track.SampleEuler(0f, _restEuler[b]));
-                var now = Rotations.Euler(track.SampleEuler(time, _restEuler[b]));
+                var first = track.SampleRotation(0f, _restEuler[b]);
+                var now = track.SampleRotation(time, _restEuler[b]);
                 // The turn from the first frame, in the bone's own frame, applied on top of the pose.
                 var delta = Quaternion.Inverse(first) * now;
                 if (weight < 1f) delta = Quaternion.Slerp(Quaternion.Identity, delta, weight);

@@ -17,6 +17,15 @@ public sealed class BoneTrack
     private readonly AnimationCurve?[] _curves = new AnimationCurve?[ChannelCount];
     private readonly bool[] _given = new bool[ChannelCount];
 
+    /// <summary>Samples of the rotation per second of clip in the baked table.</summary>
+    public const float BakeRate = 120f;
+
+    // The rotation sampled evenly over the clip, when all three angles are keyed (the rest pose
+    // then plays no part): a look-up and a blend of two neighbours in place of three curves and
+    // the sines and cosines of the angles, for every bone of every character every frame.
+    private Quaternion[]? _rotationTable;
+    private float _tableRate, _tableEnd;
+
     internal BoneTrack(AnimationClip clip, string path)
     {
         _clip = clip;
@@ -90,6 +99,25 @@ public sealed class BoneTrack
         HasPosition = _curves[0] != null || _curves[1] != null || _curves[2] != null;
         HasRotation = _curves[3] != null || _curves[4] != null || _curves[5] != null;
         HasScale = _curves[6] != null || _curves[7] != null || _curves[8] != null;
+        BakeRotation(length);
+    }
+
+    private void BakeRotation(float length)
+    {
+        _rotationTable = null;
+        if (_curves[3] == null || _curves[4] == null || _curves[5] == null || !(length > 0f) || float.IsInfinity(length)) return;
+        int intervals = Math.Max(1, (int)MathF.Ceiling(length * BakeRate));
+        var table = new Quaternion[intervals + 1];
+        for (int i = 0; i <= intervals; i++)
+        {
+            var q = Rotations.Euler(Sample(3, length * i / intervals, Vector3.Zero));
+            // Neighbours on the same side, so the blend between them takes the short way.
+            if (i > 0 && Quaternion.Dot(q, table[i - 1]) < 0f) q = Quaternion.Negate(q);
+            table[i] = q;
+        }
+        _rotationTable = table;
+        _tableRate = intervals / length;
+        _tableEnd = length;
     }
 
     /// <summary>The time of the last key over all channels.</summary>
@@ -109,6 +137,19 @@ public sealed class BoneTrack
     internal Vector3 SamplePosition(float time, Vector3 rest) => Sample(0, time, rest);
     internal Vector3 SampleEuler(float time, Vector3 rest) => Sample(3, time, rest);
     internal Vector3 SampleScale(float time, Vector3 rest) => Sample(6, time, rest);
+
+    /// <summary>The local rotation at <paramref name="time"/>; angles not keyed keep <paramref name="restEuler"/>.</summary>
+    internal Quaternion SampleRotation(float time, Vector3 restEuler)
+    {
+        var table = _rotationTable;
+        if (table == null || !(time >= 0f) || time > _tableEnd) return Rotations.Euler(SampleEuler(time, restEuler));
+        float f = time * _tableRate;
+        int i = (int)f;
+        if (i >= table.Length - 1) return table[^1];
+        float u = f - i;
+        if (u <= 0f) return table[i];
+        return Quaternion.Normalize(Quaternion.Lerp(table[i], table[i + 1], u));
+    }
 
     private Vector3 Sample(int first, float time, Vector3 rest)
     {

@@ -75,4 +75,34 @@ public sealed class AnimationClipTests : IDisposable
         clip.Loop = false;
         Assert.Equal(0f, clip.GetTrack("LeftArm")!.GetCurve(AnimationChannel.RotationX)![0].OutTangent);
     }
+
+    [Fact]
+    public void The_baked_rotation_follows_the_keyed_curves_closely_and_exactly_where_angles_are_left_to_the_rest_pose()
+    {
+        // A quick swing (a fast run's arm), a turn about all three axes, and a track keying pitch only.
+        var clip = new AnimationClip("Sprint", 0.6f, loop: true)
+            .Rotate("LeftArm", 0f, -70f, 10f, 5f).Rotate("LeftArm", 0.15f, 10f, -25f, 40f)
+            .Rotate("LeftArm", 0.3f, 75f, 30f, -20f).Rotate("LeftArm", 0.45f, 0f, 0f, 60f).Rotate("LeftArm", 0.6f, -70f, 10f, 5f);
+        var pitchOnly = new AnimationClip("Nod", 0.6f);
+        pitchOnly.Key("Head", AnimationChannel.RotationX, 0f, 0f).Key("Head", AnimationChannel.RotationX, 0.6f, 40f);
+        var arm = clip.GetTrack("LeftArm")!;
+        var head = pitchOnly.GetTrack("Head")!;
+        clip.SampleAnimation(new GameObject("warm"), 0f);
+        pitchOnly.SampleAnimation(new GameObject("warm"), 0f);
+
+        var rest = new Vector3(0f, 20f, 0f);
+        float worst = 0f;
+        for (int i = 0; i <= 600; i++)
+        {
+            float t = 0.6f * i / 600f;
+            var exact = Rotations.Euler(arm.SampleEuler(t, rest));
+            worst = MathF.Max(worst, Angle(exact, arm.SampleRotation(t, rest)));
+            var headExact = Rotations.Euler(head.SampleEuler(t, rest));
+            Assert.Equal(headExact, head.SampleRotation(t, rest));
+        }
+        Assert.True(worst < 0.3f, $"the baked swing is {worst}° off its curves");
+
+        static float Angle(Quaternion a, Quaternion b) =>
+            2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * Rotations.Rad2Deg;
+    }
 }
