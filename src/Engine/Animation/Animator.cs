@@ -249,6 +249,8 @@ public sealed class Animator : Behaviour
             var p = _layers[li];
             float weight = li == 0 ? 1f : p.Weight;
             if (weight <= 0f || p.Current.State == null) continue;
+            // A layer resting in a state without a clip (a one-shot layer's "Empty") leaves the pose as it is.
+            if (!p.InTransition && !p.Current.State.IsBlend && !HasClip(p.Current.State.MotionStart)) continue;
             bool additive = li > 0 && p.Layer.Blending == AnimatorLayerBlending.Additive;
             float next = p.NextWeight;
             if (!additive) rig.BeginLayer();
@@ -258,6 +260,9 @@ public sealed class Animator : Behaviour
         }
         rig.Write();
     }
+
+    private bool HasClip(int slot) =>
+        (uint)slot < (uint)_clips.Length && (uint)slot < (uint)_maps.Length && _clips[slot] != null && _maps[slot] != null;
 
     private void Contribute(in StatePlayback playback, float weight, int layer, bool additive, float layerWeight)
     {
