@@ -109,7 +109,8 @@ internal sealed class CameraView
     {
         if (_camera == null || _camera.IsDestroyed || !_camera.GameObject.ActiveInHierarchy)
         {
-            if (runtime.HierarchyVersion == _version && _camera == null) return false;
+            // Nothing was made, destroyed or switched on or off since the last search: it would find the same.
+            if (runtime.HierarchyVersion == _version) return false;
             _version = runtime.HierarchyVersion;
             _camera = Camera.Main;
             if (_camera == null) return false;

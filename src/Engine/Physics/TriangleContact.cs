@@ -14,8 +14,9 @@ namespace Engine;
 /// segment and a triangle give the same contact for a fraction of the work. A capsule gets a
 /// contact at each end cap that touches, so one lying flat rests on two points; when neither end
 /// touches, at its closest point. A segment passing through the triangle (a deep push-in), a body
-/// swept by continuous collision and any other shape are left to the library. The contacts go through the world's own contact filter
-/// (which smooths the seams between triangles) and are registered as the library registers its own.
+/// swept by continuous collision and any other shape are left to the library. The contacts go
+/// through the world's own contact filter (which smooths the seams between triangles) and are
+/// registered as the library registers its own.
 /// </summary>
 internal static class TriangleContact
 {
@@ -98,7 +99,8 @@ internal static class TriangleContact
 
     /// <summary>
     /// Registers the contact of the sphere of <paramref name="radius"/> around <paramref name="p"/>
-    /// (a point of the other shape's core) with the triangle at <paramref name="q"/>, unless the world's contact filter drops it.
+    /// (a point of the other shape's core) with the triangle at <paramref name="q"/>, unless the
+    /// world's contact filter drops it.
     /// </summary>
     private static void Add(TriangleShape triangle, RigidBodyShape other, Vector3 p, Vector3 q, float radius,
         Vector3 a, Vector3 b, Vector3 c, ref Arbiter? arbiter)
@@ -153,7 +155,7 @@ internal static class TriangleContact
     }
 
     /// <summary>The point of triangle abc closest to <paramref name="p"/> (by its Voronoi regions).</summary>
-    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         var ab = b - a;
         var ac = c - a;
