@@ -66,7 +66,7 @@ public sealed class TriangleContactTests
     }
 
     [Fact]
-    public void A_capsule_lying_flat_rests_on_both_ends_and_one_across_an_edge_on_its_closest_point()
+    public void A_capsule_lying_flat_rests_on_both_ends_and_one_held_over_a_corner_on_the_corner()
     {
         // A street quad's half, and a capsule (radius 0.1) sunk 2 cm into it.
         Vector3 a = new(-3f, 0f, 0f), b = new(3f, 0f, 0f), c = new(3f, 0f, 12f);
