@@ -129,9 +129,9 @@ public sealed class PhysicsSystem : IFrameSystem
     /// <summary>
     /// Which pairs of overlapping shapes the broad phase keeps track of at all. Two shapes of one
     /// body, two static bodies (they never touch, and a trigger pair needs a rigid body on one
-    /// side), two parts of one puppet and triangles kept for queries only never make a contact, so they are not filed as
-    /// pairs: a body moving over the finely cut road or a walker's trigger sliding along the kerb
-    /// costs nothing each step.
+    /// side), two parts of one puppet and triangles kept for queries only never make a contact, so
+    /// they are not filed as pairs: a body moving over the finely cut road or a walker's trigger
+    /// sliding along the kerb costs nothing each step.
     /// </summary>
     private static bool TreePairFilter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
     {
@@ -142,7 +142,7 @@ public sealed class PhysicsSystem : IFrameSystem
             var bb = sb.RigidBody;
             if (ba == bb) return false;
             if (ba.MotionType == Jitter2.Dynamics.MotionType.Static && bb.MotionType == Jitter2.Dynamics.MotionType.Static) return false;
-            if (ba.Tag is PhysicsBody { Puppet: { } puppet } && bb.Tag is PhysicsBody pb && ReferenceEquals(puppet, pb.Puppet)) return false;
+            if (RagdollCollisionFilter.PuppetOf(ba) is { } puppet && ReferenceEquals(puppet, RagdollCollisionFilter.PuppetOf(bb))) return false;
         }
         return true;
     }
