@@ -46,8 +46,13 @@ public sealed class Runtime
     private readonly List<GameObject> _buildCreated = new();
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private int _buildDepth;
-    private bool _liveHasHoles;
-    private bool _objectsHaveHoles;
+    // Holes left by disabled behaviours and destroyed objects stay in the two lists (the loops over
+    // them skip holes) until they are an eighth of the list: compacting touches every entry after
+    // the first hole, a cache miss apiece on a street of a hundred pedestrians, and doing it for
+    // every pedestrian knocked down or removed cost more than the rest of that frame's work.
+    private int _liveHoles;
+    private int _liveFirstHole = int.MaxValue;
+    private int _objectHoles;
     private string? _pendingScene;
     private bool _quitHandled;
 
@@ -280,15 +285,15 @@ public sealed class Runtime
             LoadSceneNow(name);
         }
 
-        Compact();
+        Compact(force: false);
     }
 
-    private void Compact()
+    private void Compact(bool force)
     {
-        if (_liveHasHoles)
+        if (_liveHoles > 0 && (force || _liveHoles * 8 > _live.Count))
         {
-            int w = 0;
-            for (int r = 0; r < _live.Count; r++)
+            int w = Math.Min(_liveFirstHole, _live.Count);
+            for (int r = w; r < _live.Count; r++)
             {
                 var b = _live[r];
                 if (b == null) continue;
@@ -296,12 +301,13 @@ public sealed class Runtime
                 _live[w++] = b;
             }
             _live.RemoveRange(w, _live.Count - w);
-            _liveHasHoles = false;
+            _liveHoles = 0;
+            _liveFirstHole = int.MaxValue;
         }
-        if (_objectsHaveHoles)
+        if (_objectHoles > 0 && (force || _objectHoles * 8 > _objects.Count))
         {
             _objects.RemoveAll(o => o.IsDestroyed);
-            _objectsHaveHoles = false;
+            _objectHoles = 0;
         }
     }
 
@@ -324,7 +330,7 @@ public sealed class Runtime
         // outlives the world (log listeners, static events).
         foreach (var o in _objects.ToArray())
             if (!o.IsDestroyed && o.Transform.Parent == null) DestroyNow(o);
-        Compact();
+        Compact(force: true);
         Application.RaiseQuitting();
     }
 
@@ -367,7 +373,7 @@ public sealed class Runtime
                 try { s.OnSceneUnloaded(); }
                 catch (Exception ex) { Log.Exception(ex, s.GetType().Name); }
             }
-        Compact();
+        Compact(force: true);
 
         ActiveScene = name;
         Clock.LevelLoadTime = Clock.ElapsedPrecise;
@@ -580,7 +586,8 @@ public sealed class Runtime
         if (b.RegistryIndex >= 0 && b.RegistryIndex < _live.Count && _live[b.RegistryIndex] == b)
         {
             _live[b.RegistryIndex] = null;
-            _liveHasHoles = true;
+            _liveHoles++;
+            _liveFirstHole = Math.Min(_liveFirstHole, b.RegistryIndex);
         }
         b.RegistryIndex = -1;
         try { b.OnDisable(); }
@@ -684,7 +691,7 @@ public sealed class Runtime
             ComponentRemoved?.Invoke(c);
         }
         go.IsDestroyed = true;
-        _objectsHaveHoles = true;
+        _objectHoles++;
     }
 
     private static void SafeOnDestroy(Behaviour b)

@@ -472,6 +472,7 @@ internal sealed class BodyRegistry
         {
             var shape = ColliderShapes.CreateConvex(c, scale, c.Center * scale, Quaternion.Identity, alwaysOffset: false);
             if (shape != null) j.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.IsLoneTrigger = c.IsTrigger;
         }
 
         body.StaticIndex = Statics.Count;

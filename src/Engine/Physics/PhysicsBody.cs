@@ -54,6 +54,9 @@ internal sealed class PhysicsBody
     /// <summary>A static body built from a mesh collider (its meshes are watched for edits).</summary>
     public bool IsMesh;
 
+    /// <summary>A static body holding one trigger and nothing else (it touches nothing, so it can be moved quietly).</summary>
+    public bool IsLoneTrigger;
+
     /// <summary>Hierarchy depth: parents are written back before their children.</summary>
     public int Depth;
 

@@ -259,15 +259,60 @@ public sealed class PhysicsSystem : IFrameSystem
             var position = t.Position.ToJitter();
             var orientation = t.Rotation.ToJitter();
             var j = b.Jitter;
-            bool turned = j.Orientation != orientation;
-            if (j.Position != position)
+            if (b.IsLoneTrigger) MoveTrigger(j, position, orientation);
+            else
             {
-                if (turned) j.Data.Orientation = orientation;
-                j.Position = position;
+                bool turned = j.Orientation != orientation;
+                if (j.Position != position)
+                {
+                    if (turned) j.Data.Orientation = orientation;
+                    j.Position = position;
+                }
+                else if (turned) j.Orientation = orientation;
             }
-            else if (turned) j.Orientation = orientation;
             // Overlaps with sleeping bodies must be confirmed at the new place.
             b.StaticCollider!.MovedStep = Triggers.NextStep;
+        }
+    }
+
+    /// <summary>
+    /// Moves a static body holding only a trigger (a walker's). Re-filing a shape in the broad
+    /// phase at once costs two searches of the tree (one to drop its pairs, one to find them
+    /// again) and files it with no margin, so it had to be done again the next step; for the
+    /// triggers of a street of walkers that was an eighth of the frame. So the body moves quietly
+    /// while its shape stays inside the box it was filed with, and the shape is kept among the
+    /// tree's moving entries, which the world's step re-files with a margin once they stray out
+    /// of their boxes (pairs are kept for filed boxes, so the overlaps found stay the same). A
+    /// shape that leaves its filed box is re-filed at once, since this step's overlaps must be
+    /// found at the new place, and marked for the step to file it again with a margin.
+    /// </summary>
+    private void MoveTrigger(Jitter2.Dynamics.RigidBody j, in JVector position, in JQuaternion orientation)
+    {
+        if (j.Position == position && j.Orientation == orientation) return;
+        // The tree stretches a box it files ahead along the body's velocity; a static body has
+        // none of its own, so it is given the one of its move (nothing else reads it: a trigger
+        // makes no contacts and is not swept).
+        j.Data.Velocity = (position - j.Position) * (1f / _stepLength);
+        j.Data.Position = position;
+        j.Data.Orientation = orientation;
+        var tree = _world!.DynamicTree;
+        var nodes = tree.Nodes;
+        var shapes = j.Shapes;
+        bool filed = true;
+        for (int i = 0; i < shapes.Count && filed; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            filed = tree.IsActive(shape)
+                && nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox);
+        }
+        if (filed) return;
+        j.Position = position;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            // Switching the entry off and on again is how the tree is told to re-file it.
+            tree.DeactivateProxy(shapes[i]);
+            tree.ActivateProxy(shapes[i]);
         }
     }
 

@@ -101,6 +101,62 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Updates_follow_enable_order_through_much_disabling_re_enabling_and_destroying()
+    {
+        // Holes left by disabled and destroyed behaviours are compacted only now and then, from
+        // the first hole on: the order of updates and the objects found must not notice when.
+        var rng = new Random(7);
+        var order = new List<Recorder>();
+        int made = 0;
+        Recorder Make()
+        {
+            var r = new GameObject($"g{made}").AddComponent<Recorder>();
+            r.Label = $"b{made++}";
+            order.Add(r);
+            return r;
+        }
+        for (int i = 0; i < 60; i++) Make();
+        var off = new List<Recorder>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            var doomed = new List<Recorder>();
+            for (int k = rng.Next(6); k > 0 && order.Count > 0; k--)
+            {
+                var r = order[rng.Next(order.Count)];
+                if (rng.Next(3) == 0)
+                {
+                    // Destroyed at the end of this frame: it still updates in it.
+                    if (doomed.Contains(r)) continue;
+                    EngineObject.Destroy(r.GameObject);
+                    doomed.Add(r);
+                }
+                else if (!doomed.Contains(r))
+                {
+                    r.Enabled = false;
+                    order.Remove(r);
+                    off.Add(r);
+                }
+            }
+            for (int k = rng.Next(3); k > 0 && off.Count > 0; k--)
+            {
+                var r = off[rng.Next(off.Count)];
+                off.Remove(r);
+                r.Enabled = true;
+                order.Add(r);
+            }
+            if (rng.Next(4) == 0) Make();
+            Take();
+
+            _s.Step();
+            var updated = Take().Where(e => e.EndsWith(".Update")).ToList();
+            Assert.Equal(order.Select(r => $"{r.Label}.Update"), updated);
+            foreach (var r in doomed) order.Remove(r);
+            Assert.Equal(order.Count + off.Count, _s.Runtime.ObjectCount);
+            foreach (var r in doomed) Assert.Null(GameObject.Find(r.GameObject.Name));
+        }
+    }
+
+    [Fact]
     public void Delayed_destroy_follows_scaled_time()
     {
         var go = new GameObject("later");

@@ -118,11 +118,16 @@ public sealed class TriggerTests
     }
 
     // A walker's trigger moves a little every step, past bodies awake and asleep: enter and exit
-    // come on the steps its shape starts and stops overlapping theirs.
+    // come on the steps its shape starts and stops overlapping theirs, whether it creeps (stays
+    // inside the box the broad phase filed it with for many steps), walks or runs (leaves it often).
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_trigger_moved_a_little_each_step_reports_at_the_steps_its_shape_overlaps(bool sleeping)
+    [InlineData(false, 0.013f)]
+    [InlineData(true, 0.013f)]
+    [InlineData(false, 0.05f)]
+    [InlineData(true, 0.05f)]
+    [InlineData(false, 0.3f)]
+    [InlineData(true, 0.3f)]
+    public void A_trigger_moved_a_little_each_step_reports_at_the_steps_its_shape_overlaps(bool sleeping, float stride)
     {
         using var s = EngineSession.Create();
         var zone = Box("zone", new Vector3(-3f, 0f, 0f), new Vector3(0.4f, 1f, 1f), trigger: true);
@@ -132,9 +137,10 @@ public sealed class TriggerTests
         s.Step();
 
         int entered = -1, exited = -1;
-        for (int k = 1; k <= 120; k++)
+        int steps = (int)(4f / stride);
+        for (int k = 1; k <= steps; k++)
         {
-            zone.Transform.Position = new Vector3(-3f + 0.05f * k, 0f, 0f);
+            zone.Transform.Position = new Vector3(-3f + stride * k, 0f, 0f);
             s.Step();
             if (entered < 0 && log.Calls.Count == 1) entered = k;
             if (exited < 0 && log.Calls.Count == 2) exited = k;
@@ -142,8 +148,37 @@ public sealed class TriggerTests
 
         // The shapes overlap while the centres are less than 0.2 + 0.25 apart.
         Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
-        Assert.Equal(52, entered);
-        Assert.Equal(70, exited);
+        Assert.Equal((int)MathF.Floor((3f - 0.43f) / stride) + 1, entered);
+        Assert.Equal((int)MathF.Ceiling((3f + 0.47f) / stride), exited);
+    }
+
+    // A trigger that has been moving (so the broad phase files it with a margin) and then jumps
+    // out of that margin is found at its new place in the very step it lands there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moving_trigger_that_jumps_onto_a_body_and_off_again_reports_in_those_steps(bool sleeping)
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", new Vector3(-3f, 0f, 0f), new Vector3(0.4f, 1f, 1f), trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var ball = Dynamic(Ball("ball", Vector3.Zero, radius: 0.25f), gravity: false);
+        if (sleeping) s.StepUntil(() => ball.IsSleeping, 600);
+        for (int k = 1; k <= 20; k++)
+        {
+            zone.Transform.Position = new Vector3(-3f - 0.02f * k, 0f, 0f);
+            s.Step();
+        }
+        Assert.Empty(log.Calls);
+
+        zone.Transform.Position = new Vector3(0.1f, 0f, 0f);
+        s.Step();
+        Assert.Equal(new[] { "enter ball" }, log.Calls);
+        zone.Transform.Position = new Vector3(0.12f, 0f, 0f);
+        s.Step();
+        zone.Transform.Position = new Vector3(3f, 0f, 0f);
+        s.Step();
+        Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
     }
 
     [Fact]
