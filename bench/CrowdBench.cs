@@ -45,6 +45,9 @@ public static class CrowdScenario
             var go = EngineObject.Instantiate(PedestrianTemplate.Template, at, Quaternion.Identity);
             var ped = go.GetComponent<PedestrianScript>()!;
             ped.maxZ = 200f;
+            // A crowd this big walks the streets of later levels, where no one wears the
+            // first level's marker (the session is on the first level, whose own pedestrians keep theirs).
+            ped.isNeedHp = false;
             ped.Set(type, forward, look);
             peds.Add(ped);
             return ped;

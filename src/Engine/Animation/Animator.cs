@@ -16,7 +16,8 @@ public enum AnimatorCullingMode
     AlwaysAnimate,
     /// <summary>
     /// Out of view, the states, transitions and events go on but the bones are left as they are;
-    /// the pose is written again the first frame the character is back in view.
+    /// the pose is written again the first frame the character is back in view. Far off in view
+    /// the pose is written every other frame.
     /// </summary>
     CullUpdateTransforms,
 }
@@ -70,7 +71,7 @@ public sealed class Animator : Behaviour
     /// <summary>Whether the pose is skipped while the character is out of view (see <see cref="AnimatorCullingMode"/>).</summary>
     public AnimatorCullingMode CullingMode { get; set; }
 
-    /// <summary>True when the last frame advanced the animator without writing its pose (it was out of view).</summary>
+    /// <summary>True when the last frame advanced the animator without writing its pose (it was out of view, or far off and posed every other frame).</summary>
     public bool IsCulled { get; private set; }
 
     /// <summary>Layers of the controller (0 without one).</summary>

@@ -39,13 +39,15 @@ public sealed class AnimatorSystem : IFrameSystem
         var clock = _runtime.Clock;
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
         bool view = _view.Update(_runtime);
+        int frame = clock.FrameCount;
         // By index: an animation event may enable another animator, which then joins at the end.
         int count = _animators.Count;
         for (int i = 0; i < count; i++)
         {
             var a = _animators[i];
             if (a == null || !a.Started || !a.IsActiveAndEnabled) continue;
-            bool pose = !view || a.CullingMode == AnimatorCullingMode.AlwaysAnimate || _view.Sees(a.Transform.Position, a.Transform.LossyScale.Y);
+            bool pose = !view || a.CullingMode == AnimatorCullingMode.AlwaysAnimate
+                || _view.Sees(a.Transform.Position, a.Transform.LossyScale.Y, (frame + i) % 2 == 0);
             try { a.Tick(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : scaled, pose); }
             catch (Exception ex) { Log.Exception(ex, $"Animator on '{a.Name}'"); }
         }
@@ -130,13 +132,26 @@ internal sealed class CameraView
         return true;
     }
 
-    /// <summary>Whether a character standing at <paramref name="position"/>, <paramref name="scale"/> times a person's size, may show.</summary>
-    public bool Sees(Vector3 position, float scale)
+    /// <summary>
+    /// Past this distance from the camera, per unit of a character's scale, a character is a few
+    /// dozen pixels tall and is posed every other frame: a step of a thirtieth of a second in its
+    /// swing does not show at that size, and most of a street's people are that far.
+    /// </summary>
+    public const float HalfRateDistance = 30f;
+
+    /// <summary>
+    /// Whether a character standing at <paramref name="position"/>, <paramref name="scale"/> times a
+    /// person's size, may show and is due a pose; one past <see cref="HalfRateDistance"/> is due
+    /// only when <paramref name="evenTurn"/>.
+    /// </summary>
+    public bool Sees(Vector3 position, float scale, bool evenTurn = true)
     {
-        float m = Margin * MathF.Max(MathF.Abs(scale), 0.01f);
+        float size = MathF.Max(MathF.Abs(scale), 0.01f);
+        float m = Margin * size;
         var d = position - _position;
         float depth = Vector3.Dot(d, _forward);
         if (depth < -m || depth > _far + m) return false;
+        if (!evenTurn && depth > HalfRateDistance * size) return false;
         if (MathF.Abs(Vector3.Dot(d, _right)) > depth * _tanX + m * _secX) return false;
         return MathF.Abs(Vector3.Dot(d, _up)) <= depth * _tanY + m * _secY;
     }

@@ -48,6 +48,31 @@ public sealed class AnimatorCullingTests : IDisposable
         Assert.InRange(rig.LeftPitch, 55f, 60f);
     }
 
+    [Theory]
+    [InlineData(20f, AnimatorCullingMode.CullUpdateTransforms, 10)]
+    [InlineData(50f, AnimatorCullingMode.CullUpdateTransforms, 5)]
+    [InlineData(50f, AnimatorCullingMode.AlwaysAnimate, 10)]
+    public void Far_off_in_view_a_culling_animator_poses_every_other_frame(float z, AnimatorCullingMode mode, int poses)
+    {
+        var camera = new GameObject("camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.FarClip = 80f;
+        var rig = Swinging(new Vector3(0f, 0f, z), mode);
+        _s.Step(3);
+
+        int posed = 0;
+        float last = rig.LeftPitch;
+        for (int f = 0; f < 10; f++)
+        {
+            _s.Step();
+            if (rig.LeftPitch != last) posed++;
+            Assert.Equal(rig.LeftPitch == last, rig.Animator.IsCulled);
+            last = rig.LeftPitch;
+        }
+        Assert.Equal(poses, posed);
+        // Time goes on every frame all the same.
+        Assert.InRange(rig.Animator.GetCurrentStateInfo(0).NormalizedTime, 13f / 120f - 0.005f, 13f / 120f + 0.005f);
+    }
+
     [Fact]
     public void Without_a_main_camera_nothing_is_culled()
     {

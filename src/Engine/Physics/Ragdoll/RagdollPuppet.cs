@@ -484,9 +484,12 @@ public sealed class RagdollPuppet : Behaviour
         // The joints' limits count from the rest pose: build them there, then put the bodies where
         // the bones are. The rest pose is only read by the joints, so it goes straight into the
         // bodies' data; each setter of the library would re-file the body's shape in the broad phase.
+        // Where each body is filed now is kept (in the pose scratch) for putting it back.
         for (int i = 0; i < n; i++)
         {
             ref var data = ref _jitter[i]!.Data;
+            _posePosition[i] = data.Position.ToNumerics();
+            _poseRotation[i] = data.Orientation.ToNumerics();
             data.Position = (rootPosition + Vector3.Transform(_restBodyPosition[i], rootRotation)).ToJitter();
             data.Orientation = Quaternion.Normalize(rootRotation * _restBodyRotation[i]).ToJitter();
         }
@@ -500,9 +503,11 @@ public sealed class RagdollPuppet : Behaviour
         {
             BonePose(i, out var position, out var rotation);
             var j = _jitter[i]!;
-            // The turn first and quietly, so the move re-files the shape once with both.
+            // The turn first and quietly, so the move re-files the shape once with both; a body
+            // made at the bone this frame is filed there already and goes back quietly.
             j.Data.Orientation = rotation.ToJitter();
-            j.Position = position.ToJitter();
+            if (position == _posePosition[i] && rotation == _poseRotation[i]) j.Data.Position = position.ToJitter();
+            else j.Position = position.ToJitter();
             j.Friction = description.Friction;
             // Every part is swept through the first step (a throw lands on it); GateCcd takes over after.
             j.EnableCcd = description.ContinuousCollision;
