@@ -14,6 +14,8 @@ public sealed class GameObject : EngineObject
     private string _name;
 
     internal bool DontDestroy;
+    /// <summary>Order of creation in its runtime (the order a scene search meets objects in).</summary>
+    internal long CreationOrder;
     internal int RootIndex = -1;
     internal bool Awoken;
 

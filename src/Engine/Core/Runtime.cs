@@ -53,6 +53,8 @@ public sealed class Runtime
     private int _liveHoles;
     private int _liveFirstHole = int.MaxValue;
     private int _objectHoles;
+    private long _createdObjects;
+    private readonly List<Camera> _cameras = new();
     private string? _pendingScene;
     private bool _quitHandled;
 
@@ -457,6 +459,7 @@ public sealed class Runtime
 
     internal void OnObjectCreated(GameObject o)
     {
+        o.CreationOrder = _createdObjects++;
         _objects.Add(o);
         if (_buildDepth > 0) _buildCreated.Add(o);
     }
@@ -464,11 +467,41 @@ public sealed class Runtime
     internal void OnComponentAdded(Component c)
     {
         var o = c.GameObject;
+        if (c is Camera camera) _cameras.Add(camera);
         if (c is Behaviour b && _buildDepth == 0 && o.ActiveInHierarchy) ActivateBehaviour(b);
         ComponentAdded?.Invoke(c);
     }
 
-    internal void RaiseComponentAdded(Component c) => ComponentAdded?.Invoke(c);
+    internal void RaiseComponentAdded(Component c)
+    {
+        if (c is Camera camera) _cameras.Add(camera);
+        ComponentAdded?.Invoke(c);
+    }
+
+    /// <summary>
+    /// The first camera, in the order of its object's creation, on an active object tagged
+    /// "MainCamera": what a search of the scene would find, from the few cameras ever added
+    /// (effects look the main camera up each time they show, and a search of a street of a hundred
+    /// pedestrians was a tenth of the frame a slap came in).
+    /// </summary>
+    internal Camera? MainCamera()
+    {
+        Camera? found = null;
+        for (int i = _cameras.Count - 1; i >= 0; i--)
+        {
+            var c = _cameras[i];
+            var o = c.OwnerOrNull;
+            if (c.IsDestroyed || o == null || o.IsDestroyed)
+            {
+                _cameras.RemoveAt(i);
+                continue;
+            }
+            if (!o.ActiveInHierarchy || !o.CompareTag("MainCamera")) continue;
+            // From the back, so of two on one object the first added wins.
+            if (found == null || o.CreationOrder <= found.GameObject.CreationOrder) found = c;
+        }
+        return found;
+    }
 
     /// <summary>
     /// Counts changes that can switch an object's components on or off or move them in the tree:

@@ -45,15 +45,7 @@ public sealed class Camera : Component
     public bool DepthTexture { get; set; }
 
     /// <summary>The first camera on an active object tagged "MainCamera".</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (var c in GameObject.FindObjectsOfType<Camera>())
-                if (c.GameObject.CompareTag("MainCamera")) return c;
-            return null;
-        }
-    }
+    public static Camera? Main => Runtime.Current.MainCamera();
 
     public float Aspect => Screen.Width / (float)Screen.Height;
 
