@@ -49,7 +49,7 @@ public sealed class Runtime
     // Holes left by disabled behaviours and destroyed objects stay in the two lists (the loops over
     // them skip holes) until they are an eighth of the list: compacting touches every entry after
     // the first hole, a cache miss apiece on a street of a hundred pedestrians, and doing it for
-    // every pedestrian knocked down or removed cost more than the rest of that frame's work.
+    // every pedestrian knocked down or removed cost several times the destroying itself.
     private int _liveHoles;
     private int _liveFirstHole = int.MaxValue;
     private int _objectHoles;
@@ -481,8 +481,8 @@ public sealed class Runtime
     /// <summary>
     /// The first camera, in the order of its object's creation, on an active object tagged
     /// "MainCamera": what a search of the scene would find, from the few cameras ever added
-    /// (effects look the main camera up each time they show, and a search of a street of a hundred
-    /// pedestrians was a tenth of the frame a slap came in).
+    /// (effects look the main camera up each time they show, and each search walked every object,
+    /// some nine thousand on a crowded street, and built a list of what it found).
     /// </summary>
     internal Camera? MainCamera()
     {

@@ -286,13 +286,22 @@ public sealed class PhysicsSystem : IFrameSystem
     /// shape that leaves its filed box is re-filed at once, since this step's overlaps must be
     /// found at the new place, and marked for the step to file it again with a margin.
     /// </summary>
+    /// <summary>The fastest move of a trigger that is filed ahead along it (a sprinting runner's pace).</summary>
+    private const float MaxFiledSpeed = 20f;
+
+    private static float Sq(float x) => x * x;
+
     private void MoveTrigger(Jitter2.Dynamics.RigidBody j, in JVector position, in JQuaternion orientation)
     {
         if (j.Position == position && j.Orientation == orientation) return;
         // The tree stretches a box it files ahead along the body's velocity; a static body has
         // none of its own, so it is given the one of its move (nothing else reads it: a trigger
-        // makes no contacts and is not swept).
-        j.Data.Velocity = (position - j.Position) * (1f / _stepLength);
+        // makes no contacts and is not swept). A jump is no walk: filed ahead of it, the box would
+        // reach far and keep pairs with all in it for as long as the trigger stayed inside.
+        var move = position - j.Position;
+        j.Data.Velocity = _stepLength > 0f && move.LengthSquared() <= Sq(MaxFiledSpeed * _stepLength)
+            ? move * (1f / _stepLength)
+            : JVector.Zero;
         j.Data.Position = position;
         j.Data.Orientation = orientation;
         var tree = _world!.DynamicTree;

@@ -181,6 +181,30 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter ball", "exit ball" }, log.Calls);
     }
 
+    // A trigger is filed ahead along its walk, not along a jump: after one, walking on, it keeps
+    // pairs only with what is near it (a box stretched along the jump would pair it with the row
+    // of bodies ahead).
+    [Fact]
+    public void A_trigger_that_jumped_and_walks_on_is_paired_only_with_what_is_near_it()
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", new Vector3(-100f, 0f, 0f), new Vector3(0.4f, 1f, 1f), trigger: true);
+        for (int i = 0; i < 40; i++) Dynamic(Ball($"ball{i}", new Vector3(2f + 1.5f * i, 0f, 0f), radius: 0.25f), gravity: false);
+        for (int k = 1; k <= 5; k++)
+        {
+            zone.Transform.Position = new Vector3(-100f + 0.02f * k, 0f, 0f);
+            s.Step();
+        }
+        zone.Transform.Position = new Vector3(-5f, 0f, 0f);
+        for (int k = 1; k <= 30; k++)
+        {
+            s.Step();
+            zone.Transform.Position = new Vector3(-5f + 0.02f * k, 0f, 0f);
+        }
+        // The broad phase's filed pairs (not only those whose boxes overlap this step).
+        Assert.Equal(0, Engine.PhysicsSystem.Current.World.DynamicTree.HashSetInfo.Count);
+    }
+
     [Fact]
     public void A_throwing_callback_is_logged_and_the_other_side_still_hears()
     {
