@@ -205,6 +205,24 @@ public sealed class TriggerTests
         Assert.Equal(0, Engine.PhysicsSystem.Current.World.DynamicTree.HashSetInfo.Count);
     }
 
+    // A body falling asleep inside a trigger that keeps creeping along (inside the box it was
+    // filed with) stays inside: no exit and no second enter.
+    [Fact]
+    public void A_body_falling_asleep_inside_a_creeping_trigger_stays_inside()
+    {
+        using var s = EngineSession.Create();
+        var zone = Box("zone", Vector3.Zero, new Vector3(3f, 2f, 2f), trigger: true);
+        var log = zone.AddComponent<TriggerLog>();
+        var ball = Dynamic(Ball("ball", Vector3.Zero, radius: 0.25f), gravity: false);
+        for (int k = 1; k <= 240; k++)
+        {
+            zone.Transform.Position = new Vector3(0.002f * k, 0f, 0f);
+            s.Step();
+        }
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(new[] { "enter ball" }, log.Calls);
+    }
+
     [Fact]
     public void A_throwing_callback_is_logged_and_the_other_side_still_hears()
     {
