@@ -18,8 +18,9 @@ public sealed class CameraTests : IDisposable
         var side = Make("side", tag: "Untagged");
         var laterObject = new GameObject("later");
         var first = Make("first");
-        // A camera added to an older object comes first, as a search of the scene meets it.
         var older = new GameObject("older") { Tag = "MainCamera" };
+        // Added after the first, to an object made before it: once tagged it comes first, as a
+        // search of the scene would meet it.
         var second = laterObject.AddComponent<Camera>();
         Assert.Same(first, Camera.Main);
 
