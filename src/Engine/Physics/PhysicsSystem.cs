@@ -275,6 +275,9 @@ public sealed class PhysicsSystem : IFrameSystem
         }
     }
 
+    /// <summary>The fastest move of a trigger that is filed ahead along it (a sprinting runner's pace).</summary>
+    private const float MaxFiledSpeed = 20f;
+
     /// <summary>
     /// Moves a static body holding only a trigger (a walker's). Re-filing a shape in the broad
     /// phase at once costs two searches of the tree (one to drop its pairs, one to find them
@@ -286,11 +289,6 @@ public sealed class PhysicsSystem : IFrameSystem
     /// shape that leaves its filed box is re-filed at once, since this step's overlaps must be
     /// found at the new place, and marked for the step to file it again with a margin.
     /// </summary>
-    /// <summary>The fastest move of a trigger that is filed ahead along it (a sprinting runner's pace).</summary>
-    private const float MaxFiledSpeed = 20f;
-
-    private static float Sq(float x) => x * x;
-
     private void MoveTrigger(Jitter2.Dynamics.RigidBody j, in JVector position, in JQuaternion orientation)
     {
         if (j.Position == position && j.Orientation == orientation) return;
@@ -299,7 +297,7 @@ public sealed class PhysicsSystem : IFrameSystem
         // makes no contacts and is not swept). A jump is no walk: filed ahead of it, the box would
         // reach far and keep pairs with all in it for as long as the trigger stayed inside.
         var move = position - j.Position;
-        j.Data.Velocity = _stepLength > 0f && move.LengthSquared() <= Sq(MaxFiledSpeed * _stepLength)
+        j.Data.Velocity = _stepLength > 0f && move.Length() <= MaxFiledSpeed * _stepLength
             ? move * (1f / _stepLength)
             : JVector.Zero;
         j.Data.Position = position;
