@@ -12,7 +12,7 @@ namespace Bench;
 /// base speed, so the chasers keep chasing for the whole measurement instead of leaping, and the
 /// measurement ends before he reaches the finish line (where the chase stops). Reports
 /// time per simulated frame (target: p99 under 2 ms) and managed bytes allocated per frame
-/// (target: none). The scenario runs in fresh sessions several times over before the measured pass:
+/// (target: none). The scenario runs in fresh sessions several times over before the measured passes:
 /// the runtime compiles hot code in tiers (quick, instrumented, then optimised) as it runs, and a
 /// single warm-up pass left a quarter of the measured time in code not yet optimised, which a
 /// player's game leaves behind in its first minute.
@@ -27,13 +27,18 @@ public static class CrowdScenario
 
     public const int WarmUps = 6;
 
-    public static void Report(int warmups = WarmUps, int frames = 360)
+    /// <summary>Measured passes after the warm-ups; the last one also prints allocations and counts.</summary>
+    public const int Passes = 5;
+
+    public static void Report(int warmups = WarmUps, int frames = 360, int passes = Passes)
     {
         for (int i = 0; i < warmups; i++) Run(frames, print: false);
-        Run(frames, print: true);
+        var log = new PassLog("crowd");
+        for (int i = 0; i < passes; i++) log.Add(Run(frames, print: i == passes - 1));
+        log.PrintSummary();
     }
 
-    private static void Run(int frames, bool print)
+    private static PassFigures Run(int frames, bool print)
     {
         using var session = FrameLoop.StartMainScene();
         session.Step(10);
@@ -109,7 +114,8 @@ public static class CrowdScenario
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
-        if (!print) return;
+        var figures = PassFigures.Of(times);
+        if (!print) return figures;
 
         int chasing = 0, limpNow = 0, alive = 0;
         foreach (var p in peds)
@@ -119,11 +125,10 @@ public static class CrowdScenario
             if (p.chasing) chasing++;
             if (p.dead) limpNow++;
         }
-        Array.Sort(times);
         Console.WriteLine($"crowd: {alive} pedestrians ({chasing} chasing, {limpNow} down), runner at z {runner.Transform.Position.Z:0} (finish at {LevelScript.Instance?.finishZ:0}), dead {runner.dead}; {frames} frames, {session.Runtime.ObjectCount} objects");
-        Console.WriteLine($"frame time: mean {times.Average():0.0000} ms, median {times[frames / 2]:0.0000} ms, p99 {times[(int)(frames * 0.99)]:0.0000} ms, max {times[^1]:0.0000} ms");
         Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections); {quietFrames} of {frames} frames allocate nothing");
         Console.WriteLine($"processor time: {cpu.TotalMilliseconds / frames:0.0000} ms per frame (all threads); ragdoll parts awake in the world: {awakeParts / (double)frames:0.0} on average");
+        return figures;
     }
 
     /// <summary>Puppet parts simulated in the last step (in the world and not asleep); the count allocates nothing.</summary>

@@ -8,7 +8,7 @@ namespace Bench;
 /// <summary>
 /// Twenty pedestrians knocked down at once on the main scene's street: every one goes limp in the
 /// same frame and the frames are timed while the bodies fall, tumble and come to rest (target: under
-/// 2 ms a frame). The scenario runs in fresh sessions several times over before the measured pass,
+/// 2 ms a frame). The scenario runs in fresh sessions several times over before the measured passes,
 /// so the runtime has compiled the hot code in its optimised tier (see the crowd scenario).
 /// </summary>
 public static class RagdollScenario
@@ -16,14 +16,19 @@ public static class RagdollScenario
     public const int Count = 20;
     public const int WarmUps = 8;
 
-    /// <summary>Runs <paramref name="rounds"/> warm-up passes (more make a longer profile) and one measured pass.</summary>
-    public static void Report(int rounds = WarmUps, int frames = 150)
+    /// <summary>Measured passes after the warm-ups; the last one also prints its timeline, world step and counts.</summary>
+    public const int Passes = 5;
+
+    /// <summary>Runs <paramref name="rounds"/> warm-up passes (more make a longer profile) and <paramref name="passes"/> measured ones.</summary>
+    public static void Report(int rounds = WarmUps, int frames = 150, int passes = Passes)
     {
         for (int i = 0; i < rounds; i++) Run(frames, print: false);
-        Run(frames, print: true);
+        var log = new PassLog("ragdolls");
+        for (int i = 0; i < passes; i++) log.Add(Run(frames, print: i == passes - 1));
+        log.PrintSummary();
     }
 
-    private static void Run(int frames, bool print)
+    private static PassFigures Run(int frames, bool print)
     {
         using var session = FrameLoop.StartMainScene();
         session.Step(10);
@@ -64,16 +69,15 @@ public static class RagdollScenario
         }
         double cpu = (ThreadClock.Milliseconds() - cpuBefore) / frames;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-        if (!print) return;
-
         double firstSecond = times.Take(60).Average();
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        Console.WriteLine($"ragdolls: {Count} limp at once, {frames} frames ({frames / 60.0:0.0} s), {session.Runtime.ObjectCount} objects");
-        Console.WriteLine($"frame time: mean {sorted.Average():0.0000} ms (first second {firstSecond:0.0000} ms), median {sorted[frames / 2]:0.0000} ms, p99 {sorted[(int)(frames * 0.99)]:0.0000} ms, max {sorted[^1]:0.0000} ms; thread CPU {cpu:0.0000} ms a frame");
+        var figures = PassFigures.Of(times, firstSecond);
+        if (!print) return figures;
+
+        Console.WriteLine($"ragdolls: {Count} limp at once, {frames} frames ({frames / 60.0:0.0} s), {session.Runtime.ObjectCount} objects; thread CPU {cpu:0.0000} ms a frame (last pass)");
         Console.WriteLine($"first second (bodies flying and tumbling): frame {firstSecond:0.000} ms, of it the physics world's step {worldFirst / 60:0.000} ms");
         Console.WriteLine("timeline (10-frame means): " + string.Join(" ", Enumerable.Range(0, frames / 10).Select(k => times.Skip(k * 10).Take(10).Average().ToString("0.0"))));
         Console.WriteLine($"world step ({world.SubstepCount} substeps of {world.SolverIterations.solver} passes): " + string.Join(", ", Enumerable.Range(0, phases.Length).Select(k => $"{(Jitter2.World.Timings)k} {phases[k] / frames:0.000}")));
         Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; parts awake: {awake / (double)frames:0.0} on average; pairs {pairs / frames} of {slots / frames} slots, active contacts {contacts / frames}, active joints {joints / frames}");
+        return figures;
     }
 }
