@@ -200,6 +200,19 @@ public sealed class AnimationClip
         _keyedLength = last;
         float length = _length > 0f ? _length : last;
         foreach (var t in _tracks) t.Rebuild(_loop, length);
+        _layout = new ClipLayout(_tracks);
+    }
+
+    private ClipLayout _layout = ClipLayout.Empty;
+
+    /// <summary>What each track keys, and the baked rotations side by side, as of the last keys written.</summary>
+    internal ClipLayout Layout
+    {
+        get
+        {
+            Prepare();
+            return _layout;
+        }
     }
 
     private BoneTrack Track(string path)

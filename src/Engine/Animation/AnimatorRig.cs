@@ -227,29 +227,34 @@ internal sealed class AnimatorRig
     {
         clip.Prepare();
         var tracks = clip.TrackList;
+        var layout = clip.Layout;
+        var channels = layout.Channels;
+        var columns = layout.Columns;
+        bool rows = layout.Rows(time, out int first, out int second, out float blend);
         var mask = (uint)layer < (uint)_masks.Length ? _masks[layer] : null;
-        int n = Math.Min(map.Length, tracks.Count);
+        int n = Math.Min(Math.Min(map.Length, tracks.Count), channels.Length);
         for (int i = 0; i < n; i++)
         {
             int b = map[i];
             if (mask != null && ((uint)b >= (uint)mask.Length || !mask[b])) continue;
-            var track = tracks[i];
-            if (track.HasPosition)
+            byte keyed = channels[i];
+            if ((keyed & ClipLayout.Position) != 0)
             {
-                _accPos[b] += track.SamplePosition(time, _restPos[b]) * weight;
+                _accPos[b] += tracks[i].SamplePosition(time, _restPos[b]) * weight;
                 _wPos[b] += weight;
             }
-            if (track.HasRotation)
+            if ((keyed & ClipLayout.Rotation) != 0)
             {
-                var q = track.SampleRotation(time, _restEuler[b]);
+                int column = columns[i];
+                var q = rows && column >= 0 ? layout.Blend(first, second, blend, column) : tracks[i].SampleRotation(time, _restEuler[b]);
                 // Same hemisphere as the pose beneath, so weighted sums take the short way round.
                 if (Quaternion.Dot(q, _rot[b]) < 0f) q = Quaternion.Negate(q);
                 _accRot[b] += q * weight;
                 _wRot[b] += weight;
             }
-            if (track.HasScale)
+            if ((keyed & ClipLayout.Scale) != 0)
             {
-                _accScl[b] += track.SampleScale(time, _restScale[b]) * weight;
+                _accScl[b] += tracks[i].SampleScale(time, _restScale[b]) * weight;
                 _wScl[b] += weight;
             }
         }

@@ -120,6 +120,11 @@ public sealed class BoneTrack
         _tableEnd = length;
     }
 
+    /// <summary>The baked rotation table (null when the rotation is not baked), its samples per second and the time of its last sample.</summary>
+    internal Quaternion[]? RotationTable => _rotationTable;
+    internal float TableRate => _tableRate;
+    internal float TableEnd => _tableEnd;
+
     /// <summary>The time of the last key over all channels.</summary>
     internal float LastKeyTime()
     {

@@ -105,4 +105,40 @@ public sealed class AnimationClipTests : IDisposable
         static float Angle(Quaternion a, Quaternion b) =>
             2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * Rotations.Rad2Deg;
     }
+
+    [Fact]
+    public void The_clip_wide_rotation_rows_give_exactly_what_each_track_samples()
+    {
+        // Two baked tracks, one keying pitch only (sampled from its curves), and one keying only a
+        // position; times before, on, between and past the samples, and the very end.
+        var clip = new AnimationClip("Walk", 0.7f, loop: true)
+            .Rotate("LeftLeg", 0f, -30f, 5f, 0f).Rotate("LeftLeg", 0.35f, 30f, -5f, 10f).Rotate("LeftLeg", 0.7f, -30f, 5f, 0f)
+            .Rotate("RightArm", 0f, 20f, 0f, -60f).Rotate("RightArm", 0.35f, -20f, 15f, -70f).Rotate("RightArm", 0.7f, 20f, 0f, -60f)
+            .Move("Hips", 0f, new Vector3(0f, 1f, 0f)).Move("Hips", 0.35f, new Vector3(0f, 1.05f, 0f));
+        clip.Key("Head", AnimationChannel.RotationX, 0f, 0f).Key("Head", AnimationChannel.RotationX, 0.7f, 12f);
+        var layout = clip.Layout;
+        var tracks = clip.Tracks;
+        Assert.Equal(tracks.Count, layout.Channels.Length);
+        var rest = new Vector3(0f, 20f, 0f);
+        float step = 1f / BoneTrack.BakeRate;
+        var times = new List<float> { -0.01f, 0f, 0.7f, 0.7001f, 0.7f - 1e-6f };
+        for (int i = 0; i <= 300; i++) times.Add(0.7f * i / 300f);
+        for (int i = 0; i <= 84; i++) times.Add(i * step);
+        int fromRows = 0;
+        for (int k = 0; k < tracks.Count; k++)
+        {
+            var track = tracks[k];
+            Assert.Equal(track.HasPosition, (layout.Channels[k] & ClipLayout.Position) != 0);
+            Assert.Equal(track.HasRotation, (layout.Channels[k] & ClipLayout.Rotation) != 0);
+            if (!track.HasRotation) { Assert.Equal(-1, layout.Columns[k]); continue; }
+            foreach (var t in times)
+            {
+                if (layout.Columns[k] < 0 || !layout.Rows(t, out int a, out int b, out float u)) continue;
+                Assert.Equal(track.SampleRotation(t, rest), layout.Blend(a, b, u, layout.Columns[k]));
+                fromRows++;
+            }
+        }
+        Assert.Equal(-1, layout.Columns[tracks.ToList().FindIndex(t => t.Path == "Head")]);
+        Assert.True(fromRows > 2 * 380, "the two fully keyed tracks are read from the rows");
+    }
 }
