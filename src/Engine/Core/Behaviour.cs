@@ -110,7 +110,12 @@ internal sealed class BehaviourHooks
 {
     private static readonly Dictionary<Type, BehaviourHooks> Cache = new();
 
+    public const byte FixedBit = 1, UpdateBit = 2, LateBit = 4;
+
     public bool FixedUpdate, Update, LateUpdate, Triggers;
+
+    /// <summary>The three update callbacks as <see cref="FixedBit"/>, <see cref="UpdateBit"/> and <see cref="LateBit"/>.</summary>
+    public byte Bits => (byte)((FixedUpdate ? FixedBit : 0) | (Update ? UpdateBit : 0) | (LateUpdate ? LateBit : 0));
 
     public static BehaviourHooks For(Type type)
     {

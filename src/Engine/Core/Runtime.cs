@@ -39,6 +39,11 @@ public sealed class Runtime
 
     private readonly List<GameObject> _objects = new(256);
     private readonly List<Behaviour?> _live = new(256);
+    // Beside each entry of _live, the callbacks its type has (BehaviourHooks bits; 0 for a hole):
+    // each update phase reads this compact list and touches only the behaviours with that callback.
+    // Most behaviours have no fixed or late update, and visiting every one of them in each phase
+    // was a cache miss apiece.
+    private readonly List<byte> _liveHooks = new(256);
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<EngineObject> _pendingDestroy = new();
@@ -224,18 +229,24 @@ public sealed class Runtime
     {
         // Behaviours enabled during the loop join next frame (they still need Start).
         int count = _live.Count;
+        byte wanted = kind switch
+        {
+            UpdateKind.Fixed => BehaviourHooks.FixedBit,
+            UpdateKind.Update => BehaviourHooks.UpdateBit,
+            _ => BehaviourHooks.LateBit,
+        };
         for (int i = 0; i < count; i++)
         {
+            if ((_liveHooks[i] & wanted) == 0) continue;
             var b = _live[i];
             if (b == null || !b.Started || b.IsDestroyed) continue;
-            var h = b.Hooks;
             try
             {
                 switch (kind)
                 {
-                    case UpdateKind.Fixed: if (h.FixedUpdate) b.FixedUpdate(); break;
-                    case UpdateKind.Update: if (h.Update) b.Update(); break;
-                    case UpdateKind.Late: if (h.LateUpdate) b.LateUpdate(); break;
+                    case UpdateKind.Fixed: b.FixedUpdate(); break;
+                    case UpdateKind.Update: b.Update(); break;
+                    case UpdateKind.Late: b.LateUpdate(); break;
                 }
             }
             catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.{kind} on '{b.Name}'"); }
@@ -300,9 +311,11 @@ public sealed class Runtime
                 var b = _live[r];
                 if (b == null) continue;
                 b.RegistryIndex = w;
+                _liveHooks[w] = _liveHooks[r];
                 _live[w++] = b;
             }
             _live.RemoveRange(w, _live.Count - w);
+            _liveHooks.RemoveRange(w, _liveHooks.Count - w);
             _liveHoles = 0;
             _liveFirstHole = int.MaxValue;
         }
@@ -607,6 +620,7 @@ public sealed class Runtime
         b.EnabledCalled = true;
         b.RegistryIndex = _live.Count;
         _live.Add(b);
+        _liveHooks.Add(b.Hooks.Bits);
         if (!b.Started) _pendingStart.Add(b);
         try { b.OnEnable(); }
         catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.OnEnable on '{b.Name}'"); }
@@ -619,6 +633,7 @@ public sealed class Runtime
         if (b.RegistryIndex >= 0 && b.RegistryIndex < _live.Count && _live[b.RegistryIndex] == b)
         {
             _live[b.RegistryIndex] = null;
+            _liveHooks[b.RegistryIndex] = 0;
             _liveHoles++;
             _liveFirstHole = Math.Min(_liveFirstHole, b.RegistryIndex);
         }

@@ -105,21 +105,26 @@ public sealed class LifecycleTests : IDisposable
     {
         // Holes left by disabled and destroyed behaviours are compacted only now and then, from
         // the first hole on: the order of updates and the objects found must not notice when.
+        // Every third behaviour has a late update and no other, so callbacks that stopped
+        // following their behaviours through the compaction would call the wrong ones.
         var rng = new Random(7);
-        var order = new List<Recorder>();
+        var order = new List<Behaviour>();
         int made = 0;
-        Recorder Make()
+        Behaviour Make()
         {
-            var r = new GameObject($"g{made}").AddComponent<Recorder>();
-            r.Label = $"b{made++}";
+            var go = new GameObject($"g{made}");
+            Behaviour r = made % 3 == 2
+                ? go.AddComponent<LateOnly>().Labelled($"b{made}")
+                : go.AddComponent<Recorder>().Labelled($"b{made}");
+            made++;
             order.Add(r);
             return r;
         }
         for (int i = 0; i < 60; i++) Make();
-        var off = new List<Recorder>();
+        var off = new List<Behaviour>();
         for (int frame = 0; frame < 120; frame++)
         {
-            var doomed = new List<Recorder>();
+            var doomed = new List<Behaviour>();
             for (int k = rng.Next(6); k > 0 && order.Count > 0; k--)
             {
                 var r = order[rng.Next(order.Count)];
@@ -148,8 +153,10 @@ public sealed class LifecycleTests : IDisposable
             Take();
 
             _s.Step();
-            var updated = Take().Where(e => e.EndsWith(".Update")).ToList();
-            Assert.Equal(order.Select(r => $"{r.Label}.Update"), updated);
+            var journal = Take();
+            Assert.Equal(order.OfType<Recorder>().Select(r => $"{r.Label}.Update"), journal.Where(e => e.EndsWith(".Update")));
+            Assert.Equal(order.Select(r => r is Recorder rec ? rec.Label : ((LateOnly)r).Label).Select(l => $"{l}.LateUpdate"),
+                journal.Where(e => e.EndsWith(".LateUpdate")));
             foreach (var r in doomed) order.Remove(r);
             Assert.Equal(order.Count + off.Count, _s.Runtime.ObjectCount);
             foreach (var r in doomed) Assert.Null(GameObject.Find(r.GameObject.Name));
@@ -276,5 +283,18 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class LateOnly : Behaviour
+    {
+        public string Label = "";
+
+        public LateOnly Labelled(string label)
+        {
+            Label = label;
+            return this;
+        }
+
+        protected internal override void LateUpdate() => Recorder.Journal.Add($"{Label}.LateUpdate");
     }
 }

@@ -11,6 +11,12 @@ internal class Recorder : Behaviour
 
     private void Note(string call) => Journal.Add($"{Label}.{call}");
 
+    public Recorder Labelled(string label)
+    {
+        Label = label;
+        return this;
+    }
+
     protected internal override void Awake() => Note("Awake");
     protected internal override void OnEnable() => Note("OnEnable");
     protected internal override void Start() => Note("Start");
