@@ -225,9 +225,8 @@ internal sealed class AnimatorRig
     /// <summary>Adds <paramref name="clip"/> at <paramref name="time"/> seconds with weight <paramref name="weight"/> to the layer being gathered.</summary>
     public void Accumulate(AnimationClip clip, int[] map, float time, float weight, int layer)
     {
-        clip.Prepare();
+        var layout = clip.Layout; // prepares the clip
         var tracks = clip.TrackList;
-        var layout = clip.Layout;
         var channels = layout.Channels;
         var columns = layout.Columns;
         bool rows = layout.Rows(time, out int first, out int second, out float blend);

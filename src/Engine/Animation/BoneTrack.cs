@@ -147,13 +147,9 @@ public sealed class BoneTrack
     internal Quaternion SampleRotation(float time, Vector3 restEuler)
     {
         var table = _rotationTable;
-        if (table == null || !(time >= 0f) || time > _tableEnd) return Rotations.Euler(SampleEuler(time, restEuler));
-        float f = time * _tableRate;
-        int i = (int)f;
-        if (i >= table.Length - 1) return table[^1];
-        float u = f - i;
-        if (u <= 0f) return table[i];
-        return Quaternion.Normalize(Quaternion.Lerp(table[i], table[i + 1], u));
+        if (table == null || !ClipLayout.Rows(time, _tableRate, _tableEnd, table.Length, out int first, out int second, out float blend))
+            return Rotations.Euler(SampleEuler(time, restEuler));
+        return ClipLayout.Blend(table, 1, 0, first, second, blend);
     }
 
     private Vector3 Sample(int first, float time, Vector3 rest)

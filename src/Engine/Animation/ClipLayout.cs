@@ -18,7 +18,7 @@ internal sealed class ClipLayout
     /// <summary>Per track: <see cref="Position"/>, <see cref="Rotation"/> and <see cref="Scale"/> as it keys them.</summary>
     public readonly byte[] Channels;
 
-    /// <summary>Per track: its column in <see cref="Table"/>, or −1 when its rotation is sampled from its curves.</summary>
+    /// <summary>Per track: its column among the rotations side by side, or −1 when its rotation is sampled from its curves.</summary>
     public readonly int[] Columns;
 
     private readonly Quaternion[]? _table;
@@ -62,12 +62,28 @@ internal sealed class ClipLayout
     /// </summary>
     public bool Rows(float time, out int first, out int second, out float blend)
     {
+        if (_table != null) return Rows(time, _rate, _end, _rows, out first, out second, out blend);
         first = second = 0;
         blend = 0f;
-        if (_table == null || !(time >= 0f) || time > _end) return false;
-        float f = time * _rate;
+        return false;
+    }
+
+    /// <summary>The rotation in <paramref name="column"/> between rows <paramref name="first"/> and <paramref name="second"/>.</summary>
+    public Quaternion Blend(int first, int second, float blend, int column) => Blend(_table!, _width, column, first, second, blend);
+
+    /// <summary>
+    /// The samples around <paramref name="time"/> in a table of <paramref name="rows"/> samples taken
+    /// <paramref name="rate"/> times a second up to <paramref name="end"/>, and the blend between
+    /// them; false when the time is outside the table. A track's own table is one column wide.
+    /// </summary>
+    internal static bool Rows(float time, float rate, float end, int rows, out int first, out int second, out float blend)
+    {
+        first = second = 0;
+        blend = 0f;
+        if (!(time >= 0f) || time > end) return false;
+        float f = time * rate;
         int i = (int)f;
-        if (i >= _rows - 1) first = second = _rows - 1;
+        if (i >= rows - 1) first = second = rows - 1;
         else
         {
             first = i;
@@ -77,11 +93,11 @@ internal sealed class ClipLayout
         return true;
     }
 
-    /// <summary>The rotation in <paramref name="column"/> between rows <paramref name="first"/> and <paramref name="second"/>, as the track's own table blends it.</summary>
-    public Quaternion Blend(int first, int second, float blend, int column)
+    /// <summary>Blends two rows of a table <paramref name="width"/> columns wide in <paramref name="column"/>.</summary>
+    internal static Quaternion Blend(Quaternion[] table, int width, int column, int first, int second, float blend)
     {
-        var a = _table![first * _width + column];
+        var a = table[first * width + column];
         if (blend <= 0f) return a;
-        return Quaternion.Normalize(Quaternion.Lerp(a, _table[second * _width + column], blend));
+        return Quaternion.Normalize(Quaternion.Lerp(a, table[second * width + column], blend));
     }
 }
