@@ -318,6 +318,51 @@ public sealed class RagdollTests
         return p;
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void Joint_limits_left_out_of_steps_still_hold_limbs_flung_against_them(float seed)
+    {
+        // A spinning throw flings arms, legs and head against their cones and twists and away
+        // again. Each step the limits a joint cannot reach are left out; the angles the puppet
+        // measures for that must be the limits' own, and the limits must still hold.
+        using var s = EngineSession.Create();
+        Floor();
+        var p = Doll.Build(Vector3.Zero, yaw: seed);
+        s.Step(2);
+        p.Kill();
+        var rng = new Random((int)seed);
+        foreach (var b in p.Bodies)
+        {
+            var spin = new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * 60f;
+            b.AngularVelocity = spin;
+            b.AddForce(new Vector3(rng.NextSingle() - 0.5f, 1f, rng.NextSingle() - 0.5f) * 6f * b.Mass, ForceMode.Impulse);
+        }
+        float worstCone = float.MinValue, worstTwist = float.MinValue;
+        int measured = 0, left = 0, kept = 0;
+        for (int f = 0; f < 150; f++)
+        {
+            s.Step();
+            for (int i = 1; i < p.PartCount; i++)
+            {
+                if (p.LimitAngles(i) is not { } a) continue;
+                var part = p.Description!.Parts[i];
+                Assert.True(MathF.Abs((float)a.ConeLimit.Angle - a.Cone) < 1e-3f, $"cone {a.Cone} against the limit's {(float)a.ConeLimit.Angle}");
+                Assert.True(MathF.Abs((float)a.TwistLimit.Angle - a.Twist) < 1e-3f, $"twist {a.Twist} against the limit's {(float)a.TwistLimit.Angle}");
+                measured++;
+                if (a.ConeLimit.IsEnabled) kept++; else left++;
+                worstCone = MathF.Max(worstCone, a.Cone * Rotations.Rad2Deg - part.ConeAngle);
+                worstTwist = MathF.Max(worstTwist, MathF.Max(a.Twist * Rotations.Rad2Deg - part.TwistMax, part.TwistMin - a.Twist * Rotations.Rad2Deg));
+            }
+        }
+        Assert.True(measured > 500, $"{measured} joint measurements");
+        Assert.True(left > 0 && kept > 0, $"cones left out {left} times, kept {kept} times");
+        // As with every limit in every step, a hard fling may carry a joint a few degrees past its limit.
+        Assert.True(worstCone < 8f, $"a cone was passed by {worstCone}°");
+        Assert.True(worstTwist < 8f, $"a twist was passed by {worstTwist}°");
+    }
+
     [Fact]
     public void An_impulse_on_the_chest_throws_the_body_that_way()
     {

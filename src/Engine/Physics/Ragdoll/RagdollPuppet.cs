@@ -105,6 +105,8 @@ public sealed class RagdollPuppet : Behaviour
     private bool _dead;
     private RigidBody?[] _jitter = Array.Empty<RigidBody?>();
     private List<Constraint> _constraints = new();
+    // Per ball joint (by child part): its cone and twist limits and what they are measured from.
+    private LimitGate[] _gates = Array.Empty<LimitGate>();
     private List<Collider> _own = new();
     private PhysicsSystem? _physics;
     private Vector3 _rootOffset;
@@ -249,6 +251,7 @@ public sealed class RagdollPuppet : Behaviour
         _posePosition = new Vector3[n];
         _poseRotation = new Quaternion[n];
         _jitter = new RigidBody?[n];
+        _gates = new LimitGate[n];
         _extent = new float[n];
         _held = held.ToArray();
         _heldPosition = new Vector3[_held.Length];
@@ -466,6 +469,7 @@ public sealed class RagdollPuppet : Behaviour
                 if (c.IsValid) world.Remove(c);
         }
         _constraints.Clear();
+        Array.Clear(_gates);
     }
 
     // =====================================================================
@@ -564,6 +568,100 @@ public sealed class RagdollPuppet : Behaviour
         twist.Initialize(axis, axis, AngularLimit.FromDegree(part.TwistMin, part.TwistMax));
         twist.Softness = TwistSoftness;
         _constraints.Add(twist);
+
+        // Both bodies are in the rest pose now: the cone's centre turns with the parent, the bone's
+        // axis with the child, and the twist counts from the child's turn against the parent now.
+        var parentRest = parent.Data.Orientation.ToNumerics();
+        var childRest = child.Data.Orientation.ToNumerics();
+        _gates[i] = new LimitGate(cone, twist,
+            Quaternion.Normalize(Quaternion.Conjugate(childRest) * parentRest),
+            Vector3.Transform(coneAxis.ToNumerics(), Quaternion.Conjugate(parentRest)),
+            Vector3.Transform(axis.ToNumerics(), Quaternion.Conjugate(childRest)),
+            part.ConeAngle * Rotations.Deg2Rad, part.TwistMin * Rotations.Deg2Rad, part.TwistMax * Rotations.Deg2Rad);
+    }
+
+    /// <summary>
+    /// A ball joint's two limits; the parent's turn against the child in the rest pose (the twist
+    /// counts from it); the cone's centre in the parent's frame and the bone's axis in the child's;
+    /// the cone's angle and the twist's range (radians).
+    /// </summary>
+    private readonly record struct LimitGate(ConeLimit? Cone, TwistAngle? Twist, Quaternion RestTurn, Vector3 ConeCentre, Vector3 BoneAxis,
+        float ConeAngle, float TwistMin, float TwistMax);
+
+    /// <summary>
+    /// How much faster a joint may turn within a step than at its start, and a margin (radians),
+    /// in the test that leaves a limit out of a step. A limb that strikes the street or its own
+    /// body within a step turns far faster than it did at the step's start: with twice the speed
+    /// and 3° a flung arm went 18° past its cone instead of the 7° it goes with every limit in
+    /// every step; with these the test's throws move exactly as with every limit.
+    /// </summary>
+    private const float GateSpeedFactor = 3f, GateMargin = 0.15f;
+
+    /// <summary>
+    /// Before each step, leaves out of it the cone and twist limits that the joint cannot reach
+    /// within it. A limit does nothing until its joint reaches it, yet the solver visits it in every
+    /// pass of every substep, sixteen times a step; most limits of a tumbling body are far from
+    /// reached. The joint's cone angle and twist are measured as the limits measure them, and a
+    /// limit is left out while the angle, moved towards the limit by three times what the joint
+    /// turns in a step at its current speed and a margin, stays inside it; it takes part again the
+    /// first step that no longer holds. A limit the solver would have used is left out only if the
+    /// joint turns more than three times as fast within a step as at its start.
+    /// </summary>
+    internal void GateLimits(float dt)
+    {
+        var gates = _gates;
+        for (int i = 1; i < gates.Length; i++)
+        {
+            ref readonly var g = ref gates[i];
+            if (g.Cone == null || g.Twist == null) continue;
+            var child = _jitter[i];
+            var parent = _jitter[_parents[i]];
+            if (child == null || parent == null || !child.IsActive)
+            {
+                // A sleeping joint keeps its limits, so one woken by a blow within a step has them.
+                SetGate(g.Cone, true);
+                SetGate(g.Twist, true);
+                continue;
+            }
+            Measure(in g, parent, child, out float cone, out float twist);
+            float ahead = GateSpeedFactor * (child.Data.AngularVelocity - parent.Data.AngularVelocity).Length() * dt + GateMargin;
+            SetGate(g.Cone, cone + ahead >= g.ConeAngle);
+            SetGate(g.Twist, twist + ahead >= g.TwistMax || twist - ahead <= g.TwistMin);
+        }
+    }
+
+    /// <summary>A ball joint's cone angle and twist (radians), measured as its two limits measure them.</summary>
+    private static void Measure(in LimitGate g, RigidBody parent, RigidBody child, out float cone, out float twist)
+    {
+        var parentTurn = parent.Data.Orientation.ToNumerics();
+        var childTurn = child.Data.Orientation.ToNumerics();
+        cone = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Transform(g.ConeCentre, parentTurn), Vector3.Transform(g.BoneAxis, childTurn)), -1f, 1f));
+        // The twist about the bone's axis of the child's turn since the rest pose.
+        var turn = g.RestTurn * Quaternion.Conjugate(parentTurn) * childTurn;
+        if (turn.W < 0f) turn = Quaternion.Negate(turn);
+        var v = new Vector3(turn.X, turn.Y, turn.Z);
+        float along = Vector3.Dot(g.BoneAxis, v);
+        twist = 2f * MathF.Atan2(along, MathF.Sqrt(turn.W * turn.W + (v - g.BoneAxis * along).LengthSquared()));
+    }
+
+    /// <summary>
+    /// The cone angle and twist of part <paramref name="i"/>'s ball joint as the gate measures them,
+    /// with its two limits; null for a part without one or a puppet that is not limp.
+    /// </summary>
+    internal (float Cone, float Twist, ConeLimit ConeLimit, TwistAngle TwistLimit)? LimitAngles(int i)
+    {
+        if ((uint)i >= (uint)_gates.Length || _gates[i] is not { Cone: { } cone, Twist: { } limit } g) return null;
+        if (_jitter[i] is not { } child || _jitter[_parents[i]] is not { } parent) return null;
+        Measure(in g, parent, child, out float c, out float t);
+        return (c, t, cone, limit);
+    }
+
+    private static void SetGate(Constraint limit, bool on)
+    {
+        if (!limit.IsValid || limit.IsEnabled == on) return;
+        // Left out, a limit forgets its last push: it had none, or the test would have kept it.
+        if (!on) limit.ResetWarmStart();
+        limit.IsEnabled = on;
     }
 
     /// <summary>A part moving (at any point of it) faster than this is swept through the step.</summary>
@@ -855,6 +953,7 @@ public sealed class RagdollPuppet : Behaviour
         _dead = false;
         _history = 0;
         _jitter = new RigidBody?[_bodies.Length];
+        _gates = new LimitGate[_bodies.Length];
         _constraints = new List<Constraint>();
         _own = new List<Collider>();
         _physics = null;

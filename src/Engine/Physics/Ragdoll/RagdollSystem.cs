@@ -154,6 +154,7 @@ internal sealed class RagdollSystem : IFrameSystem
         for (int i = 0; i < _limp.Count; i++)
         {
             _limp[i].DampJoints(step.StepDt);
+            _limp[i].GateLimits(step.StepDt);
             _limp[i].GateCcd();
         }
     }
