@@ -377,21 +377,26 @@ public sealed class RagdollTests
     }
 
     [Theory]
-    [InlineData(3.0f)]
-    [InlineData(3.15f)]
-    [InlineData(3.3f)]
-    [InlineData(3.45f)]
-    [InlineData(3.6f)]
-    public void A_body_flung_down_onto_a_mesh_floor_does_not_pass_through_it(float height)
+    [InlineData(3.0f, 45f)]
+    [InlineData(3.15f, 45f)]
+    [InlineData(3.3f, 45f)]
+    [InlineData(3.45f, 45f)]
+    [InlineData(3.6f, 45f)]
+    [InlineData(0.6f, 3.5f)]
+    [InlineData(1.0f, 7f)]
+    [InlineData(1.5f, 12f)]
+    public void A_body_flung_down_onto_a_mesh_floor_does_not_pass_through_it(float height, float speed)
     {
         // At 45 m/s a part moves 0.75 m a step, several times the thickness of any limb; the
         // heights put the lowest limb at different places above the floor the step before it lands.
+        // The slower throws land a few steps later about as fast as a thick part (hips, chest, head)
+        // may move unswept, and faster.
         using var s = EngineSession.Create();
         Floor(mesh: true);
         var p = Doll.Build(new Vector3(0f, height, 0f), yaw: 0.4f);
         s.Step(2);
         p.Kill();
-        foreach (var b in p.Bodies) b.AddForce(new Vector3(0.3f, -45f, 0.2f) * b.Mass, ForceMode.Impulse);
+        foreach (var b in p.Bodies) b.AddForce(new Vector3(0.3f, -speed, 0.2f) * b.Mass, ForceMode.Impulse);
         float lowest = float.PositiveInfinity;
         string? part = null;
         for (int i = 0; i < 90; i++)

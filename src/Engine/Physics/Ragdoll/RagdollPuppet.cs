@@ -71,6 +71,7 @@ public sealed class RagdollPuppet : Behaviour
     private Rigidbody[] _bodies = Array.Empty<Rigidbody>();
     private int[] _parents = Array.Empty<int>();
     private float[] _extent = Array.Empty<float>();
+    private float[] _thickness = Array.Empty<float>();
     private bool _sweepAllNextStep;
     private Vector3[] _localPosition = Array.Empty<Vector3>();
     private Quaternion[] _localRotation = Array.Empty<Quaternion>();
@@ -253,6 +254,7 @@ public sealed class RagdollPuppet : Behaviour
         _jitter = new RigidBody?[n];
         _gates = new LimitGate[n];
         _extent = new float[n];
+        _thickness = new float[n];
         _held = held.ToArray();
         _heldPosition = new Vector3[_held.Length];
         _heldRotation = new Quaternion[_held.Length];
@@ -287,14 +289,17 @@ public sealed class RagdollPuppet : Behaviour
                     capsule.Radius = part.Size.X;
                     capsule.Height = MathF.Max(part.Size.Y, 2f * part.Size.X);
                     _extent[i] = capsule.Height * 0.5f;
+                    _thickness[i] = capsule.Radius;
                     break;
                 case RagdollShape.Sphere:
                     go.AddComponent<SphereCollider>().Radius = part.Size.X;
                     _extent[i] = part.Size.X;
+                    _thickness[i] = part.Size.X;
                     break;
                 default:
                     go.AddComponent<BoxCollider>().Size = part.Size;
                     _extent[i] = (part.Size * 0.5f).Length();
+                    _thickness[i] = 0.5f * MathF.Min(part.Size.X, MathF.Min(part.Size.Y, part.Size.Z));
                     break;
             }
             _bodies[i] = rb;
@@ -670,6 +675,18 @@ public sealed class RagdollPuppet : Behaviour
     /// <summary>A swept part slower than this is no longer swept (apart from the on speed, so a part near it does not flicker).</summary>
     private const float CcdOffSpeed = 0.5f * PhysicsSystem.CcdSpeed;
 
+    /// <summary>
+    /// The factor on the sweeping speeds for part <paramref name="i"/>: a part is swept once it could
+    /// cover <see cref="SweptShare"/> of its own half-thickness in a step <paramref name="dt"/> long,
+    /// and never below <see cref="PhysicsSystem.CcdSpeed"/> (the slimmest limbs). Slower, its core
+    /// cannot pass through a surface between two contact searches; the hips, chest and head are
+    /// twice as thick as a forearm, and a pile of bodies collapsing moves them at 2–4 m/s.
+    /// </summary>
+    private float SweepScale(int i, float dt) => dt > 0f ? MathF.Max(1f, SweptShare * _thickness[i] / (dt * PhysicsSystem.CcdSpeed)) : 1f;
+
+    /// <summary>The share of its half-thickness a part may cover in one step unswept.</summary>
+    private const float SweptShare = 0.75f;
+
     /// <summary>How fast the point of part <paramref name="i"/> farthest from its centre moves, at most.</summary>
     private float PartSpeed(RigidBody body, int i)
     {
@@ -687,7 +704,7 @@ public sealed class RagdollPuppet : Behaviour
     /// the throw comes with it, and the world sizes its sweep records for the whole body once
     /// rather than growing them on a later shove.
     /// </summary>
-    internal void GateCcd()
+    internal void GateCcd(float dt)
     {
         if (_description is not { ContinuousCollision: true }) return;
         if (_sweepAllNextStep)
@@ -700,8 +717,9 @@ public sealed class RagdollPuppet : Behaviour
             var j = _jitter[i];
             if (j == null || !j.IsActive) continue;
             float speed = PartSpeed(j, i);
-            if (j.EnableCcd) { if (speed < CcdOffSpeed) j.EnableCcd = false; }
-            else if (speed >= CcdOnSpeed) j.EnableCcd = true;
+            float sweep = SweepScale(i, dt);
+            if (j.EnableCcd) { if (speed < CcdOffSpeed * sweep) j.EnableCcd = false; }
+            else if (speed >= CcdOnSpeed * sweep) j.EnableCcd = true;
         }
     }
 

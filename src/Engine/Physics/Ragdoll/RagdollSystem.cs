@@ -155,7 +155,7 @@ internal sealed class RagdollSystem : IFrameSystem
         {
             _limp[i].DampJoints(step.StepDt);
             _limp[i].GateLimits(step.StepDt);
-            _limp[i].GateCcd();
+            _limp[i].GateCcd(step.StepDt);
         }
     }
 
