@@ -70,7 +70,11 @@ public sealed class RagdollPuppet : Behaviour
     private Transform[] _bones = Array.Empty<Transform>();
     private Rigidbody[] _bodies = Array.Empty<Rigidbody>();
     private int[] _parents = Array.Empty<int>();
+    // How far each part's core reaches from its centre (half a capsule's axis, nothing for a sphere,
+    // half a box's diagonal), whether that core is a segment along the part's y (capsule, sphere),
+    // and the part's half-thickness.
     private float[] _extent = Array.Empty<float>();
+    private bool[] _segmentCore = Array.Empty<bool>();
     private float[] _thickness = Array.Empty<float>();
     private bool _sweepAllNextStep;
     private Vector3[] _localPosition = Array.Empty<Vector3>();
@@ -254,6 +258,7 @@ public sealed class RagdollPuppet : Behaviour
         _jitter = new RigidBody?[n];
         _gates = new LimitGate[n];
         _extent = new float[n];
+        _segmentCore = new bool[n];
         _thickness = new float[n];
         _held = held.ToArray();
         _heldPosition = new Vector3[_held.Length];
@@ -288,12 +293,14 @@ public sealed class RagdollPuppet : Behaviour
                     var capsule = go.AddComponent<CapsuleCollider>();
                     capsule.Radius = part.Size.X;
                     capsule.Height = MathF.Max(part.Size.Y, 2f * part.Size.X);
-                    _extent[i] = capsule.Height * 0.5f;
+                    _extent[i] = capsule.Height * 0.5f - capsule.Radius;
+                    _segmentCore[i] = true;
                     _thickness[i] = capsule.Radius;
                     break;
                 case RagdollShape.Sphere:
                     go.AddComponent<SphereCollider>().Radius = part.Size.X;
-                    _extent[i] = part.Size.X;
+                    _extent[i] = 0f;
+                    _segmentCore[i] = true;
                     _thickness[i] = part.Size.X;
                     break;
                 default:
@@ -687,11 +694,21 @@ public sealed class RagdollPuppet : Behaviour
     /// <summary>The share of its half-thickness a part may cover in one step unswept.</summary>
     private const float SweptShare = 0.75f;
 
-    /// <summary>How fast the point of part <paramref name="i"/> farthest from its centre moves, at most.</summary>
+    /// <summary>
+    /// How fast the core of part <paramref name="i"/> moves at its fastest point: what could carry it
+    /// through a surface within a step. A capsule's core is its axis, whose ends move only with the
+    /// turning across it (a limb rolling along the street about its own length moves its core no
+    /// faster than its centre); a sphere's is its centre; a box turns its corners.
+    /// </summary>
     private float PartSpeed(RigidBody body, int i)
     {
         ref var d = ref body.Data;
-        return d.Velocity.Length() + _extent[i] * d.AngularVelocity.Length();
+        float speed = d.Velocity.Length();
+        if (!_segmentCore[i]) return speed + _extent[i] * d.AngularVelocity.Length();
+        if (_extent[i] <= 0f) return speed;
+        var axis = JVector.Transform(JVector.UnitY, d.Orientation);
+        var w = d.AngularVelocity;
+        return speed + _extent[i] * (w - JVector.Dot(w, axis) * axis).Length();
     }
 
     /// <summary>
