@@ -377,6 +377,7 @@ public sealed class RagdollTests
     }
 
     [Theory]
+    [InlineData(0.3f, 45f)]
     [InlineData(3.0f, 45f)]
     [InlineData(3.15f, 45f)]
     [InlineData(3.3f, 45f)]
@@ -388,9 +389,9 @@ public sealed class RagdollTests
     public void A_body_flung_down_onto_a_mesh_floor_does_not_pass_through_it(float height, float speed)
     {
         // At 45 m/s a part moves 0.75 m a step, several times the thickness of any limb; the
-        // heights put the lowest limb at different places above the floor the step before it lands.
-        // The slower throws land a few steps later about as fast as a thick part (hips, chest, head)
-        // may move unswept, and faster.
+        // heights put the lowest limb at different places above the floor the step before it lands,
+        // and from 0.3 m it lands in the very step after the throw. The slower throws land a few
+        // steps later about as fast as a thick part (hips, chest, head) may move unswept, and faster.
         using var s = EngineSession.Create();
         Floor(mesh: true);
         var p = Doll.Build(new Vector3(0f, height, 0f), yaw: 0.4f);

@@ -76,7 +76,6 @@ public sealed class RagdollPuppet : Behaviour
     private float[] _extent = Array.Empty<float>();
     private bool[] _segmentCore = Array.Empty<bool>();
     private float[] _thickness = Array.Empty<float>();
-    private bool _sweepAllNextStep;
     private Vector3[] _localPosition = Array.Empty<Vector3>();
     private Quaternion[] _localRotation = Array.Empty<Quaternion>();
     private Vector3[] _restBonePosition = Array.Empty<Vector3>();
@@ -525,8 +524,6 @@ public sealed class RagdollPuppet : Behaviour
             if (position == _posePosition[i] && rotation == _poseRotation[i]) j.Data.Position = position.ToJitter();
             else j.Position = position.ToJitter();
             j.Friction = description.Friction;
-            // Every part is swept through the first step (a throw lands on it); GateCcd takes over after.
-            j.EnableCcd = description.ContinuousCollision;
             var velocity = Vector3.Zero;
             var spin = Vector3.Zero;
             if (inherit)
@@ -552,7 +549,6 @@ public sealed class RagdollPuppet : Behaviour
         _rootFloor = rootPosition.Y;
         _settled = false;
         _restTime = -1f;
-        _sweepAllNextStep = true;
     }
 
     private void CreateJoint(World world, RagdollPart part, int i, Vector3 rootPosition, Quaternion rootRotation)
@@ -717,18 +713,15 @@ public sealed class RagdollPuppet : Behaviour
     /// searches the tree around every body marked for sweeping, and grows its box by the step's
     /// travel; for a pile of parts sliding and rolling to rest that search was a sixth of the step.
     /// A part is marked again as soon as it speeds up (a quarter below the sweeping speed, so the
-    /// mark is on before the world would sweep it). The step a body goes limp sweeps all its parts:
-    /// the throw comes with it, and the world sizes its sweep records for the whole body once
-    /// rather than growing them on a later shove.
+    /// mark is on before the world would sweep it). This runs before the step's contact search, when
+    /// the speeds a body took on going limp and the pushes given since are in its parts: the first
+    /// step sweeps exactly the parts a throw makes fast. (Sweeping every part through that step
+    /// cost twenty bodies knocked down at once a millisecond over their first two steps: the sweeps,
+    /// then re-filing each part in the broad phase as its mark came off.)
     /// </summary>
     internal void GateCcd(float dt)
     {
         if (_description is not { ContinuousCollision: true }) return;
-        if (_sweepAllNextStep)
-        {
-            _sweepAllNextStep = false;
-            return;
-        }
         for (int i = 0; i < _jitter.Length; i++)
         {
             var j = _jitter[i];
