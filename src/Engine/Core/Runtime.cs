@@ -571,23 +571,27 @@ public sealed class Runtime
         if (_buildDepth > 0 && !o.Awoken)
         {
             // Still being built: activation happens when the build finishes.
-            if (!active) DeactivateTree(o);
+            if (!active) DeactivateTree(o, note: false);
             return;
         }
-        if (active) ActivateTree(o);
-        else DeactivateTree(o);
+        if (active) ActivateTree(o, note: false);
+        else DeactivateTree(o, note: false);
     }
 
-    private void ActivateTree(GameObject o)
+    // A change noted on an object stands for its whole subtree (a mirroring system surveys the
+    // subtree), so the walks below note only the object they start from: noting every object of a
+    // character switched on or destroyed ran past the list's room with a few characters at once,
+    // and the physics then surveyed every body and collider in the scene.
+    private void ActivateTree(GameObject o, bool note = true)
     {
-        NoteHierarchyChange(o);
+        if (note) NoteHierarchyChange(o);
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         ActivateObject(o);
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf) ActivateTree(child);
+            if (child.ActiveSelf) ActivateTree(child, note: false);
         }
     }
 
@@ -642,9 +646,9 @@ public sealed class Runtime
         catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.OnDisable on '{b.Name}'"); }
     }
 
-    private void DeactivateTree(GameObject o)
+    private void DeactivateTree(GameObject o, bool note = true)
     {
-        NoteHierarchyChange(o);
+        if (note) NoteHierarchyChange(o);
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) DisableBehaviour(b);
@@ -653,7 +657,7 @@ public sealed class Runtime
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf) DeactivateTree(child);
+            if (child.ActiveSelf) DeactivateTree(child, note: false);
         }
     }
 
@@ -715,9 +719,9 @@ public sealed class Runtime
         }
     }
 
-    private void DestroyTree(GameObject go)
+    private void DestroyTree(GameObject go, bool note = true)
     {
-        NoteHierarchyChange(go);
+        if (note) NoteHierarchyChange(go);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour { Awoken: true } b && !b.IsDestroyed) SafeOnDestroy(b);
@@ -728,7 +732,7 @@ public sealed class Runtime
         {
             var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
             for (int i = 0; i < childCount; i++) snapshot[i] = children[i];
-            for (int i = 0; i < childCount; i++) DestroyTree(snapshot[i].GameObject);
+            for (int i = 0; i < childCount; i++) DestroyTree(snapshot[i].GameObject, note: false);
             Array.Clear(snapshot, 0, childCount);
             System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
         }

@@ -170,6 +170,47 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Characters_switched_on_or_destroyed_together_are_noted_once_each()
+    {
+        // Forty characters a dozen objects deep, switched on in one frame and destroyed in another:
+        // one change is noted for each character each time (its subtree is surveyed whole), not one
+        // per object, which ran past the list's room and had the step survey every collider in the
+        // scene. The colliders at the bottom of the trees still join and leave the world.
+        using var s = EngineSession.Create();
+        var roots = new List<GameObject>();
+        for (int c = 0; c < 40; c++)
+        {
+            var root = new GameObject("character" + c);
+            var bone = root.Transform;
+            for (int d = 0; d < 11; d++)
+            {
+                var child = new GameObject("bone" + d);
+                child.Transform.SetParent(bone, false);
+                bone = child.Transform;
+            }
+            Box("hand" + c, new Vector3(c * 2f, 0, 5), Vector3.One).Transform.SetParent(bone, true);
+            root.SetActive(false);
+            roots.Add(root);
+        }
+        s.Step(2);
+        string Hit() => Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f) ? h.Collider.Name : "none";
+        Assert.Equal("none", Hit());
+
+        foreach (var r in roots) r.SetActive(true);
+        Assert.False(s.Runtime.HierarchyChangesOverflowed);
+        Assert.Equal(roots.Count, s.Runtime.HierarchyChanges.Count);
+        s.Step();
+        Assert.Equal("hand0", Hit());
+
+        foreach (var r in roots) EngineObject.Destroy(r);
+        s.Step(); // destroyed at the end of the frame, surveyed in the next step
+        Assert.False(s.Runtime.HierarchyChangesOverflowed);
+        Assert.InRange(s.Runtime.HierarchyChanges.Count, roots.Count, 2 * roots.Count);
+        s.Step();
+        Assert.Equal("none", Hit());
+    }
+
+    [Fact]
     public void RaycastAll_lists_every_collider_on_the_ray_nearest_first()
     {
         using var s = EngineSession.Create();
