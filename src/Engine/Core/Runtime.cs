@@ -571,27 +571,27 @@ public sealed class Runtime
         if (_buildDepth > 0 && !o.Awoken)
         {
             // Still being built: activation happens when the build finishes.
-            if (!active) DeactivateTree(o, note: false);
+            if (!active) DeactivateTree(o);
             return;
         }
-        if (active) ActivateTree(o, note: false);
-        else DeactivateTree(o, note: false);
+        if (active) ActivateTree(o);
+        else DeactivateTree(o);
     }
 
-    // A change noted on an object stands for its whole subtree (a mirroring system surveys the
-    // subtree), so the walks below note only the object they start from: noting every object of a
-    // character switched on or destroyed ran past the list's room with a few characters at once,
-    // and the physics then surveyed every body and collider in the scene.
-    private void ActivateTree(GameObject o, bool note = true)
+    // The walks below (switching a tree on or off, destroying it) note no changes: their callers
+    // note the object they start from, and a change noted on an object stands for its whole subtree
+    // (a mirroring system surveys the subtree). Noting every object of a character ran past the
+    // list's room with a few characters at once, and the physics then surveyed every body and
+    // collider in the scene.
+    private void ActivateTree(GameObject o)
     {
-        if (note) NoteHierarchyChange(o);
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         ActivateObject(o);
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf) ActivateTree(child, note: false);
+            if (child.ActiveSelf) ActivateTree(child);
         }
     }
 
@@ -646,9 +646,8 @@ public sealed class Runtime
         catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.OnDisable on '{b.Name}'"); }
     }
 
-    private void DeactivateTree(GameObject o, bool note = true)
+    private void DeactivateTree(GameObject o)
     {
-        if (note) NoteHierarchyChange(o);
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) DisableBehaviour(b);
@@ -657,7 +656,7 @@ public sealed class Runtime
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf) DeactivateTree(child, note: false);
+            if (child.ActiveSelf) DeactivateTree(child);
         }
     }
 
@@ -699,6 +698,7 @@ public sealed class Runtime
         if (obj.IsDestroyed) return;
         if (obj is GameObject go)
         {
+            NoteHierarchyChange(go);
             if (go.ActiveInHierarchy) DeactivateTree(go);
             DestroyTree(go);
             go.Transform.Parent?.RemoveChildDirect(go.Transform);
@@ -719,9 +719,8 @@ public sealed class Runtime
         }
     }
 
-    private void DestroyTree(GameObject go, bool note = true)
+    private void DestroyTree(GameObject go)
     {
-        if (note) NoteHierarchyChange(go);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour { Awoken: true } b && !b.IsDestroyed) SafeOnDestroy(b);
@@ -732,7 +731,7 @@ public sealed class Runtime
         {
             var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
             for (int i = 0; i < childCount; i++) snapshot[i] = children[i];
-            for (int i = 0; i < childCount; i++) DestroyTree(snapshot[i].GameObject, note: false);
+            for (int i = 0; i < childCount; i++) DestroyTree(snapshot[i].GameObject);
             Array.Clear(snapshot, 0, childCount);
             System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
         }
