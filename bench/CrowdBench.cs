@@ -100,15 +100,17 @@ public static class CrowdScenario
         var sw = new Stopwatch();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long awakeParts = 0;
-        int quietFrames = 0;
+        var perFrame = new FrameAllocations();
         for (int i = 0; i < frames; i++)
         {
+            var events = FrameEvents.Of(session);
+            int knockedBefore = knocked;
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             KnockNext(f++);
             session.Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
-            if (GC.GetAllocatedBytesForCurrentThread() == frameStart) quietFrames++;
+            perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - frameStart, knocked == knockedBefore && FrameEvents.Quiet(events, session));
             awakeParts += AwakeParts(limp);
         }
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
@@ -126,7 +128,7 @@ public static class CrowdScenario
             if (p.dead) limpNow++;
         }
         Console.WriteLine($"crowd: {alive} pedestrians ({chasing} chasing, {limpNow} down), runner at z {runner.Transform.Position.Z:0} (finish at {LevelScript.Instance?.finishZ:0}), dead {runner.dead}; {frames} frames, {session.Runtime.ObjectCount} objects");
-        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections); {quietFrames} of {frames} frames allocate nothing");
+        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame ({allocated} bytes in all, {gcs} gen-0 collections); {perFrame}");
         Console.WriteLine($"processor time: {cpu.TotalMilliseconds / frames:0.0000} ms per frame (all threads); ragdoll parts awake in the world: {awakeParts / (double)frames:0.0} on average");
         return figures;
     }

@@ -42,3 +42,37 @@ public sealed class PassLog(string name)
         Console.WriteLine($"{name} over {_passes.Count} passes, median (range): mean {Figure(p => p.Mean)} ms, median {Figure(p => p.Median)}, p99 {Figure(p => p.P99)}{first}");
     }
 }
+
+/// <summary>
+/// What a frame made, removed or started, told apart from frames that only ran: a frame that
+/// creates or destroys no object, adds or removes no physics body and starts no routine is one of
+/// the steady state, where nothing should be allocated. Taken before a frame and compared after it.
+/// </summary>
+public readonly record struct FrameEvents(int Objects, int Bodies, long Routines)
+{
+    public static FrameEvents Of(Engine.EngineSession session) =>
+        new(session.Runtime.ObjectCount, Engine.PhysicsSystem.Current.BodyCount, session.Runtime.Routines.StartedCount);
+
+    /// <summary>True when nothing was made, removed or started since <paramref name="before"/> was taken.</summary>
+    public static bool Quiet(FrameEvents before, Engine.EngineSession session) => before == Of(session);
+}
+
+/// <summary>Bytes allocated per frame, and how many of the steady-state frames (see <see cref="FrameEvents"/>) allocated nothing.</summary>
+public sealed class FrameAllocations
+{
+    public int Frames, Quiet, Steady, SteadyQuiet;
+    public long SteadyBytes;
+
+    public void Add(long bytes, bool steady)
+    {
+        Frames++;
+        if (bytes == 0) Quiet++;
+        if (!steady) return;
+        Steady++;
+        SteadyBytes += bytes;
+        if (bytes == 0) SteadyQuiet++;
+    }
+
+    public override string ToString() =>
+        $"{Quiet} of {Frames} frames allocate nothing; of the {Steady} frames that make, remove or start nothing, {SteadyQuiet} allocate nothing ({SteadyBytes} bytes in all)";
+}

@@ -53,11 +53,15 @@ public static class RagdollScenario
         double worldFirst = 0;
         var world = PhysicsSystem.Current.World;
         double cpuBefore = ThreadClock.Milliseconds();
+        var perFrame = new FrameAllocations();
         for (int i = 0; i < frames; i++)
         {
+            var events = FrameEvents.Of(session);
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             session.Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - frameStart, FrameEvents.Quiet(events, session));
             var t = world.DebugTimings;
             for (int k = 0; k < phases.Length; k++) phases[k] += t[k];
             if (i < 60) for (int k = 0; k < phases.Length; k++) worldFirst += t[k];
@@ -77,7 +81,8 @@ public static class RagdollScenario
         Console.WriteLine($"first second (bodies flying and tumbling): frame {firstSecond:0.000} ms, of it the physics world's step {worldFirst / 60:0.000} ms");
         Console.WriteLine("timeline (10-frame means): " + string.Join(" ", Enumerable.Range(0, frames / 10).Select(k => times.Skip(k * 10).Take(10).Average().ToString("0.0"))));
         Console.WriteLine($"world step ({world.SubstepCount} substeps of {world.SolverIterations.solver} passes): " + string.Join(", ", Enumerable.Range(0, phases.Length).Select(k => $"{(Jitter2.World.Timings)k} {phases[k] / frames:0.000}")));
-        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; parts awake: {awake / (double)frames:0.0} on average; pairs {pairs / frames} of {slots / frames} slots, active contacts {contacts / frames}, active joints {joints / frames}");
+        Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; {perFrame}");
+        Console.WriteLine($"parts awake: {awake / (double)frames:0.0} on average; pairs {pairs / frames} of {slots / frames} slots, active contacts {contacts / frames}, active joints {joints / frames}");
         return figures;
     }
 }

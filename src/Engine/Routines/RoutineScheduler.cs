@@ -32,10 +32,14 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Routines started since the runtime began (for diagnostics: a frame that starts none allocates no routine).</summary>
+    public long StartedCount { get; private set; }
+
     private Clock Clock => _runtime.Clock;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine, string? methodName)
     {
+        StartedCount++;
         var co = new Coroutine { Owner = owner, MethodName = methodName };
         co.Stack.Push(routine);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)

@@ -519,6 +519,35 @@ public sealed class RagdollTests
     }
 
     [Fact]
+    public void A_limp_bodys_parts_are_made_with_room_for_their_fall()
+    {
+        // The physics library grows a body's set of contacts and list of connected bodies as they
+        // fill. A part's room is made with the part, so the frames of its fall grow none of it.
+        using var s = EngineSession.Create();
+        Floor(mesh: true);
+        var p = Doll.Build(Vector3.Zero);
+        s.Step(2);
+        p.Kill();
+        p.Bodies[1].AddForce(new Vector3(4f, 2f, 6f), ForceMode.Impulse);
+        var physics = PhysicsSystem.Current;
+        var parts = p.Bodies.Select(b => physics.BodyOf(b)!).ToArray();
+        var room = parts.Select(j => (Contacts: BodyRecords.ContactRoom(j), Connections: BodyRecords.ConnectionRoom(j))).ToArray();
+        Assert.All(room, r => Assert.True(r.Contacts >= 3 && r.Connections >= 8, $"room for {r.Contacts} contacts, {r.Connections} connections"));
+
+        int touching = 0;
+        for (int f = 0; f < 180; f++)
+        {
+            s.Step();
+            for (int i = 0; i < parts.Length; i++)
+            {
+                Assert.Equal(room[i], (BodyRecords.ContactRoom(parts[i]), BodyRecords.ConnectionRoom(parts[i])));
+                touching = Math.Max(touching, parts.Count(j => j.Contacts.Count > 0));
+            }
+        }
+        Assert.True(touching >= 4, $"only {touching} parts touched the floor at once");
+    }
+
+    [Fact]
     public void An_activated_puppet_follows_the_animated_bones_with_kinematic_bodies()
     {
         using var s = EngineSession.Create();

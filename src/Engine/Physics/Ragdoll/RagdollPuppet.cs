@@ -434,6 +434,10 @@ public sealed class RagdollPuppet : Behaviour
                 return;
             }
             _jitter[i] = j;
+            // A part touches the street and a neighbour or two as it falls, and its joints connect
+            // it to its parent and children (the hips to three): room for that now, in the frame
+            // that makes it, and none of the frames of its fall grows a record.
+            BodyRecords.Reserve(j, contacts: 3, connections: i == 0 ? 16 : 8);
         }
 
         // The filter that keeps a puppet's parts apart goes in front of the world's own on first use.
