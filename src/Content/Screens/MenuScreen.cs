@@ -28,7 +28,11 @@ internal static class MenuScreen
         title.RotationZ = 4f;
         Label(title, "Street", "STREET", 132f, Yellow, Top, new Vector2(0f, 0f), new Vector2(480f, 165f), outline: 14f);
         var slap = Label(title, "Slap", "SLAP!", 184f, Pink, Top, new Vector2(0f, -140f), new Vector2(480f, 220f), outline: 18f);
-        slap.GameObject.AddComponent<SinusScaler>().Set(0.04f, 4f);
+        // Breathes from its first frame on screen: the menu is built hidden, and a breath started
+        // then would find the title inactive and end at once.
+        var breath = slap.GameObject.AddComponent<SinusScaler>();
+        breath.multMargin = 0.04f;
+        breath.angleSpeed = 4f;
 
         var caption = Picture(root, "LevelPill", SpriteKit.Pill, new Color(0.10f, 0.05f, 0.22f, 0.55f), Top, new Vector2(0f, -590f), new Vector2(360f, 100f), sliced: true);
         caption.BorderScale = 100f / 64f;

@@ -46,6 +46,23 @@ public sealed class MenuWiringTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_title_breathes_once_the_menu_is_on_screen()
+    {
+        _g.LoadMain(frames: 3);
+        var title = CanvasScript.Instance!.Transform.FindDeep("Slap");
+        Assert.NotNull(title);
+        Assert.True(title!.GameObject.ActiveInHierarchy);
+        var scales = new HashSet<float>();
+        for (int f = 0; f < 20; f++)
+        {
+            _g.Step();
+            scales.Add(title.LocalScale.X);
+        }
+        Assert.True(scales.Count > 10, $"the title took {scales.Count} scales in 20 frames");
+        Assert.All(scales, x => Assert.InRange(x, 0.95f, 1.05f));
+    }
+
+    [Fact]
     public void The_bridge_gets_this_scenes_areas_at_every_load()
     {
         var (bridge, _) = Bridge();
