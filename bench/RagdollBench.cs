@@ -33,17 +33,7 @@ public static class RagdollScenario
         using var session = FrameLoop.StartMainScene();
         session.Step(10);
         var peds = new List<PedestrianScript>();
-        for (int i = 0; i < Count; i++)
-        {
-            var at = new Vector3(-2.6f + (i % 5) * 1.3f, 0f, 14f + (i / 5) * 2.4f);
-            var go = EngineObject.Instantiate(PedestrianTemplate.Template, at, Quaternion.Identity);
-            var ped = go.GetComponent<PedestrianScript>()!;
-            ped.maxZ = 200f;
-            ped.Set(0, -1f, 0);
-            peds.Add(ped);
-        }
-        session.Step(30);
-        foreach (var p in peds) p.Die(true);
+        KnockDownTwenty(session, peds);
 
         var times = new double[frames];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -83,6 +73,38 @@ public static class RagdollScenario
         Console.WriteLine($"world step ({world.SubstepCount} substeps of {world.SolverIterations.solver} passes): " + string.Join(", ", Enumerable.Range(0, phases.Length).Select(k => $"{(Jitter2.World.Timings)k} {phases[k] / frames:0.000}")));
         Console.WriteLine($"allocated: {allocated / (double)frames:0.0} bytes per frame; {perFrame}");
         Console.WriteLine($"parts awake: {awake / (double)frames:0.0} on average; pairs {pairs / frames} of {slots / frames} slots, active contacts {contacts / frames}, active joints {joints / frames}");
+
+        // The physics world lives as long as the program: a second twenty knocked down in it find
+        // the library's records grown by the first.
+        foreach (var p in peds) EngineObject.Destroy(p.GameObject);
+        session.Step(5);
+        KnockDownTwenty(session, peds);
+        var again = new FrameAllocations();
+        for (int i = 0; i < frames; i++)
+        {
+            var events = FrameEvents.Of(session);
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            session.Step();
+            again.Add(GC.GetAllocatedBytesForCurrentThread() - frameStart, FrameEvents.Quiet(events, session));
+        }
+        Console.WriteLine($"a second twenty in the same world: {again}");
         return figures;
+    }
+
+    /// <summary>Places twenty pedestrians in rows on the street (replacing those in <paramref name="peds"/>) and knocks them all down at once.</summary>
+    private static void KnockDownTwenty(EngineSession session, List<PedestrianScript> peds)
+    {
+        peds.Clear();
+        for (int i = 0; i < Count; i++)
+        {
+            var at = new Vector3(-2.6f + (i % 5) * 1.3f, 0f, 14f + (i / 5) * 2.4f);
+            var go = EngineObject.Instantiate(PedestrianTemplate.Template, at, Quaternion.Identity);
+            var ped = go.GetComponent<PedestrianScript>()!;
+            ped.maxZ = 200f;
+            ped.Set(0, -1f, 0);
+            peds.Add(ped);
+        }
+        session.Step(30);
+        foreach (var p in peds) p.Die(true);
     }
 }
