@@ -15,7 +15,7 @@ namespace Bench;
 /// (target: none). The scenario runs in fresh sessions several times over before the measured passes:
 /// the runtime compiles hot code in tiers (quick, instrumented, then optimised) as it runs, and a
 /// single warm-up pass left a quarter of the measured time in code not yet optimised, which a
-/// player's game leaves behind in its first minute.
+/// player's game leaves behind within its first forty seconds or so (the first-minute scenario).
 /// </summary>
 public static class CrowdScenario
 {
