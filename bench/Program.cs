@@ -10,7 +10,8 @@ namespace Bench;
 /// percentile) and managed bytes allocated per frame in the steady state. Pass "level" for the
 /// scene-load time of levels with their crowds, "level-garbage" for what a level build allocates by
 /// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once,
-/// "first-minute" for a fresh program's first minute and a half of play, "bdn" to run the
+/// "finish" for the first level's finish and its flung bodies, "first-minute" for a fresh
+/// program's first minute and a half of play, "bdn" to run the
 /// BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
@@ -36,6 +37,11 @@ public static class Program
         {
             RagdollScenario.Report(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : RagdollScenario.WarmUps,
                 args.Length > 2 && int.TryParse(args[2], out var length) ? length : 150);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "finish")
+        {
+            FinishScenario.Report(args.Length > 1 && int.TryParse(args[1], out var fw) ? fw : FinishScenario.WarmUps);
             return 0;
         }
         if (args.Length > 0 && args[0] == "first-minute")
