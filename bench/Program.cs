@@ -11,8 +11,7 @@ namespace Bench;
 /// scene-load time of levels with their crowds, "level-garbage" for what a level build allocates by
 /// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once,
 /// "finish" for the first level's finish and its flung bodies, "first-minute" for a fresh
-/// program's first minute and a half of play, "bdn" to run the
-/// BenchmarkDotNet suite instead.
+/// program's first minute and a half of play, "bdn" to run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
 {
