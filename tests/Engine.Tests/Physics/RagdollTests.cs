@@ -539,10 +539,8 @@ public sealed class RagdollTests
         {
             s.Step();
             for (int i = 0; i < parts.Length; i++)
-            {
                 Assert.Equal(room[i], (BodyRecords.ContactRoom(parts[i]), BodyRecords.ConnectionRoom(parts[i])));
-                touching = Math.Max(touching, parts.Count(j => j.Contacts.Count > 0));
-            }
+            touching = Math.Max(touching, parts.Count(j => j.Contacts.Count > 0));
         }
         Assert.True(touching >= 4, $"only {touching} parts touched the floor at once");
     }
