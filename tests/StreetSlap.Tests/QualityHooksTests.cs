@@ -19,10 +19,11 @@ public sealed class QualityHooksTests : IDisposable
         Assert.Equal((ew, eh), SceneTarget.ScaledSize(w, h, scale));
 
     [Fact]
-    public void Only_the_highest_level_draws_straight_into_the_window()
+    public void Only_the_level_that_neither_scales_nor_smooths_draws_straight_into_the_window()
     {
-        Assert.True(SceneTarget.DrawsDirect(QualitySettings.Profile(QualitySettings.High)));
-        Assert.False(SceneTarget.DrawsDirect(QualitySettings.Profile(QualitySettings.Medium)));
+        // The window is not multisampled: the smoothing level needs the offscreen copy to smooth in.
+        Assert.False(SceneTarget.DrawsDirect(QualitySettings.Profile(QualitySettings.High)));
+        Assert.True(SceneTarget.DrawsDirect(QualitySettings.Profile(QualitySettings.Medium)));
         Assert.False(SceneTarget.DrawsDirect(QualitySettings.Profile(QualitySettings.Low)));
     }
 

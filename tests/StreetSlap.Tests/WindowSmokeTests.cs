@@ -46,6 +46,18 @@ public class WindowSmokeTests
                 }
             Assert.True(counts.Count >= 32, $"only {counts.Count} distinct colours in the frame");
             Assert.True(counts.Values.Max() < samples * 0.85, "one colour covers more than 85% of the frame");
+
+            // The runner waits on the street in the lower middle of the screen, lit: his yellow
+            // shirt and blue shorts are there (the characters are drawn by a path of their own).
+            int yellow = 0, blue = 0;
+            for (int y = png.Height * 55 / 100; y < png.Height * 70 / 100; y++)
+                for (int x = png.Width * 40 / 100; x < png.Width * 60 / 100; x++)
+                {
+                    int rgb = png.Rgb(x, y), r = rgb >> 16 & 255, g = rgb >> 8 & 255, b = rgb & 255;
+                    if (r > 180 && g > 150 && b < 110) yellow++;
+                    if (b > 170 && r < 120 && g < 190) blue++;
+                }
+            Assert.True(yellow > 40 && blue > 40, $"the runner is not drawn where he waits ({yellow} yellow, {blue} blue pixels)");
         }
         finally
         {

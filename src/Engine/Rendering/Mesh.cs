@@ -40,6 +40,12 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The same shape in fewer triangles (for a rigged mesh, on the same bones), drawn in this mesh's
+    /// place where it is small on screen; null when there is none.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     /// <summary>Sets all data at once; missing normals are computed, missing colours are white.</summary>
     public void Set(Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Color[]? colors = null, Vector2[]? uv = null)
     {

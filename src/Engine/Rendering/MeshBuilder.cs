@@ -49,7 +49,7 @@ public static class MeshBuilder
                 norms.Add(n);
             }
         }
-        return Make("Sphere", verts, GridTriangles(rings, segments), norms, color);
+        return Make("Sphere", verts, GridTriangles(rings, segments, verts), norms, color);
     }
 
     /// <summary>A capsule along y: total <paramref name="height"/> including the two caps.</summary>
@@ -74,7 +74,7 @@ public static class MeshBuilder
             }
             rows++;
         }
-        return Make("Capsule", verts, GridTriangles(rows - 1, segments), norms, color);
+        return Make("Capsule", verts, GridTriangles(rows - 1, segments, verts), norms, color);
     }
 
     /// <summary>A closed cylinder along y with the given radius and height, centred on the origin.</summary>
@@ -133,7 +133,12 @@ public static class MeshBuilder
         return Make("Plane", verts, new List<int> { 0, 1, 2, 0, 2, 3 }, norms, color);
     }
 
-    private static List<int> GridTriangles(int rows, int segments)
+    /// <summary>
+    /// Two triangles per cell of a grid of rings, leaving out the ones that collapse where a ring
+    /// shrinks to a point (a sphere's or capsule's poles): they draw nothing and still cost the
+    /// renderer a triangle each, a sixth of a small sphere's.
+    /// </summary>
+    private static List<int> GridTriangles(int rows, int segments, List<Vector3> verts)
     {
         var tris = new List<int>();
         int stride = segments + 1;
@@ -141,10 +146,14 @@ public static class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 int a = r * stride + s, b = a + 1, c = a + stride, d = c + 1;
-                tris.AddRange(new[] { a, d, b, a, c, d });
+                if (!Same(verts[a], verts[b])) tris.AddRange(new[] { a, d, b });
+                if (!Same(verts[c], verts[d])) tris.AddRange(new[] { a, c, d });
             }
         return tris;
     }
+
+    private static bool Same(Vector3 p, Vector3 q) =>
+        Vector3.DistanceSquared(p, q) <= 1e-10f * MathF.Max(p.LengthSquared(), 1e-8f);
 
     private static Mesh Make(string name, List<Vector3> verts, List<int> tris, List<Vector3>? norms, Color? color)
     {

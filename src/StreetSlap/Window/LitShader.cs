@@ -8,13 +8,16 @@ namespace StreetSlap;
 /// <summary>
 /// The one shader every scene mesh is drawn with: flat material colour times vertex colour, a
 /// wrapped diffuse directional light over a soft sky/ground ambient, emission, and linear fog by
-/// distance from the camera. Meshes are drawn instanced: the model and normal matrices, colour,
+/// distance from the camera, all worked out per vertex. Meshes are drawn instanced: the model and normal matrices, colour,
 /// emission and unlit flag come per instance from an <see cref="InstanceBuffer"/>.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     // Per-vertex attribute names are raylib's defaults, so it binds them itself; the instance
-    // attributes sit at fixed locations above raylib's.
+    // attributes sit at fixed locations above raylib's. Light and fog are worked out per vertex and
+    // the colour interpolated across the triangle: the meshes are low-poly with flat or gently curved
+    // faces, where this looks the same as per-pixel lighting, and a software renderer then carries
+    // four values per pixel instead of fourteen.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -31,35 +34,6 @@ internal sealed class LitShader : IDisposable
         layout(location = 15) in vec4 instanceColor;
 
         uniform mat4 viewProjection;
-
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        flat out vec3 fragEmission;
-        flat out float fragUnlit;
-
-        void main()
-        {
-            mat4 model = mat4(vec4(instanceModel0.xyz, 0.0), instanceModel1, instanceModel2, instanceModel3);
-            mat3 normalMatrix = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz);
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            fragNormal = normalMatrix * vertexNormal;
-            fragColor = vertexColor * instanceColor;
-            fragEmission = vec3(instanceNormal0.w, instanceNormal1.w, instanceNormal2.w);
-            fragUnlit = instanceModel0.w;
-            gl_Position = viewProjection * world;
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        flat in vec3 fragEmission;
-        flat in float fragUnlit;
-
         uniform vec3 lightDirection;   // the way the light travels
         uniform vec3 lightColor;       // colour times intensity
         uniform vec3 ambientColor;
@@ -67,36 +41,53 @@ internal sealed class LitShader : IDisposable
         uniform vec4 fogColor;         // a = 1 when fog is on
         uniform vec2 fogRange;         // start, end
 
-        out vec4 finalColor;
+        out vec4 fragColor;
 
         void main()
         {
+            mat4 model = mat4(vec4(instanceModel0.xyz, 0.0), instanceModel1, instanceModel2, instanceModel3);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
+            vec4 color = vertexColor * instanceColor;
+            vec3 emission = vec3(instanceNormal0.w, instanceNormal1.w, instanceNormal2.w);
             vec3 rgb;
-            if (fragUnlit < 0.5)
+            if (instanceModel0.w < 0.5)
             {
-                vec3 n = normalize(fragNormal);
+                mat3 normalMatrix = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz);
+                vec3 n = normalize(normalMatrix * vertexNormal);
                 // Wrapped diffuse: faces turned away still get some light, so shapes stay readable
                 // and bright instead of going black on the shadow side.
                 float wrapped = clamp((dot(n, -lightDirection) + 0.4) / 1.4, 0.0, 1.0);
                 // Ambient a little brighter from the sky than from the ground.
                 vec3 ambient = ambientColor * (0.8 + 0.25 * (n.y * 0.5 + 0.5));
-                vec3 lit = fragColor.rgb * (ambient + lightColor * wrapped * 0.75);
+                vec3 lit = color.rgb * (ambient + lightColor * wrapped * 0.75);
                 // Soft shoulder instead of a hard clip, so sunlit faces of saturated colours
                 // still differ from the faces beside them.
                 vec3 over = max(lit - 0.8, 0.0);
-                rgb = min(lit, 0.8) + over / (1.0 + over * 5.0) + fragEmission;
+                rgb = min(lit, 0.8) + over / (1.0 + over * 5.0) + emission;
                 if (fogColor.a > 0.5)
                 {
-                    float d = distance(fragWorld, cameraPosition);
+                    float d = distance(world.xyz, cameraPosition);
                     float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                     rgb = mix(rgb, fogColor.rgb, f);
                 }
             }
             else
             {
-                rgb = fragColor.rgb + fragEmission;
+                rgb = color.rgb + emission;
             }
-            finalColor = vec4(rgb, fragColor.a);
+            fragColor = vec4(rgb, color.a);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
@@ -114,12 +105,20 @@ internal sealed class LitShader : IDisposable
         _cameraPosition = GetShaderLocation(_shader, "cameraPosition");
         _fogColor = GetShaderLocation(_shader, "fogColor");
         _fogRange = GetShaderLocation(_shader, "fogRange");
+        PositionLocation = GetShaderLocationAttrib(_shader, "vertexPosition");
+        NormalLocation = GetShaderLocationAttrib(_shader, "vertexNormal");
+        ColorLocation = GetShaderLocationAttrib(_shader, "vertexColor");
         IsValid = IsShaderValid(_shader) && _viewProjection >= 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsValid) Engine.Log.Error("The scene shader did not compile: the 3D scene is not drawn.");
     }
 
     /// <summary>False when the GL driver rejected the shader; nothing 3D can be drawn then.</summary>
     public bool IsValid { get; }
+
+    /// <summary>Where the shader reads each vertex's position, normal and colour.</summary>
+    public int PositionLocation { get; }
+    public int NormalLocation { get; }
+    public int ColorLocation { get; }
 
     /// <summary>Sets the per-frame camera, lighting and fog values.</summary>
     public void SetFrame(in Matrix4x4 viewProjection, Vector3 lightDirection, Color light, Color ambient, Vector3 cameraPosition,

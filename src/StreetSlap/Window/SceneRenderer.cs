@@ -32,9 +32,16 @@ internal sealed partial class SceneRenderer : IDisposable
     private const float ShadowLift = 0.03f;
     private const float SkyTopElevationDegrees = 35f;
 
+    /// <summary>
+    /// Share of the view's height under which a rig is drawn with its coarse mesh: a pedestrian
+    /// shorter than about a tenth of the screen (all but the nearest few of a crowd).
+    /// </summary>
+    internal const float CoarseBelow = 0.1f;
+
     private readonly SceneIndex _index;
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _shader = new();
+    private readonly RigBatch _rigs = new();
     private readonly List<BlobShadow> _shadows = new(128);
     private readonly List<TranslucentDraw> _translucent = new(64);
     private readonly List<GpuMeshCache.Entry> _active = new(64);
@@ -222,6 +229,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _frame++;
         _active.Clear();
+        _rigs.Clear();
         _shadows.Clear();
         _translucent.Clear();
         var renderers = _index.Renderers;
@@ -258,8 +266,9 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Rigged characters are drawn as one rigid part per bone: each part is staged as an instance on
-    /// its own mesh at its bone's pose, so a crowd sharing a look costs one draw per part.
+    /// Rigged characters are drawn as one rigid part per bone, each at its bone's pose. Plain opaque
+    /// ones (most of a crowd) go into the frame's <see cref="RigBatch"/>, drawn in one call; glowing,
+    /// unlit or see-through ones are staged as instances on each part's own mesh.
     /// </summary>
     private void CollectRigs(double now)
     {
@@ -272,14 +281,21 @@ internal sealed partial class SceneRenderer : IDisposable
             if (mesh == null || mesh.BoneIndices.Length == 0) continue;
             var bounds = r.Bounds;
             if (r.BlobShadow && _blobShadows) QueueShadow(bounds);
-            if (!InView(bounds, out _)) continue;
+            if (!InView(bounds, out float depth)) continue;
             var material = r.Material ?? FallbackMaterial;
+            if (mesh.Coarse is { } coarse && IsSmallOnScreen(bounds, depth)) mesh = coarse;
             var parts = mesh.BoneParts;
             var bones = r.Bones;
+            bool batched = material.Color.A >= 0.999f && !material.Unlit && IsBlack(material.Emission);
             for (int b = 0; b < parts.Count && b < bones.Length; b++)
             {
                 var part = parts[b];
                 if (part == null || bones[b] == null) continue;
+                if (batched)
+                {
+                    if (_rigs.Add(part, bones[b].LocalToWorldMatrix, material.Color)) DrawnMeshes++;
+                    continue;
+                }
                 if (Stage(part, now, _active) is not { } entry) continue;
                 entry.Instances.Add(bones[b].LocalToWorldMatrix, material.Color, material.Emission, material.Unlit, out _);
             }
@@ -310,6 +326,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _shader.Begin();
         foreach (var entry in _active)
             if (entry.Instances.OpaqueCount > 0) DrawInstances(entry, 0, entry.Instances.OpaqueCount);
+        _rigs.Draw(_shader.PositionLocation, _shader.NormalLocation, _shader.ColorLocation);
         _shader.End();
     }
 
@@ -339,6 +356,13 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
         DrawnMeshes += count;
     }
+
+    /// <summary>
+    /// Whether bounds at view depth <paramref name="depth"/> span less than <see cref="CoarseBelow"/>
+    /// of the view's height, where a mesh's coarse twin looks the same as the mesh.
+    /// </summary>
+    private bool IsSmallOnScreen(in Bounds bounds, float depth) =>
+        depth > _near && bounds.Extents.Length() < CoarseBelow * depth * _tanHalfY;
 
     /// <summary>Sphere-against-frustum test in view space; also gives the view depth for sorting.</summary>
     private bool InView(in Bounds bounds, out float depth)
@@ -421,6 +445,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ helpers
 
+    private static bool IsBlack(Color c) => c.R < 0.002f && c.G < 0.002f && c.B < 0.002f;
+
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) =>
         v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
 
@@ -433,6 +459,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _index.Dispose();
         _meshes.Dispose();
+        _rigs.Dispose();
         _shader.Dispose();
     }
 

@@ -6,16 +6,22 @@ using static Raylib_cs.Raylib;
 namespace StreetSlap;
 
 /// <summary>
-/// Where the 3D scene is drawn at the current quality level. With smoothing at full scale it goes
-/// straight into the window's multisampled frame buffer; otherwise into an offscreen target without
-/// multisampling at the level's render scale, which is then stretched over the window with bilinear
-/// filtering. The interface is drawn afterwards at the window's own resolution, so texts stay sharp.
+/// Where the 3D scene is drawn at the current quality level. At full scale without smoothing it goes
+/// straight into the window; otherwise into an offscreen target at the level's render scale, which
+/// is then copied over the window (stretched with bilinear filtering, and with its edges smoothed
+/// when the level smooths). The interface is drawn afterwards at the window's own resolution, so
+/// texts stay sharp.
 /// </summary>
+/// <remarks>
+/// The window itself is not multisampled: a software renderer pays for every sample of every pixel
+/// of every draw (the interface's too), which cost a fifth of the frame at every level.
+/// </remarks>
 internal sealed class SceneTarget : IDisposable
 {
     private RenderTexture2D _target;
     private int _width, _height;
     private bool _failed;
+    private EdgeSmoothingShader? _smoothing;
 
     /// <summary>Pixels of the scene drawn in the last frame (the overlay shows it).</summary>
     public int Width { get; private set; }
@@ -29,7 +35,7 @@ internal sealed class SceneTarget : IDisposable
     }
 
     /// <summary>Whether the level draws the scene straight into the window.</summary>
-    public static bool DrawsDirect(in QualityProfile q) => q.Smoothing && q.RenderScale >= 0.999f;
+    public static bool DrawsDirect(in QualityProfile q) => !q.Smoothing && q.RenderScale >= 0.999f;
 
     public void Draw(SceneRenderer renderer, in QualityProfile quality, int width, int height, double now)
     {
@@ -56,10 +62,14 @@ internal sealed class SceneTarget : IDisposable
 
         // Copied as it is: translucent draws left alpha below one in the target, which must not
         // blend with the window's old contents. Render textures are stored bottom-up, hence the flip.
+        var smoothing = quality.Smoothing ? _smoothing ??= new EdgeSmoothingShader() : null;
+        if (smoothing is { IsValid: true }) smoothing.Begin(w, h);
+        else smoothing = null;
         Rlgl.DisableColorBlend();
         DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        smoothing?.End();
     }
 
     private bool Ensure(int w, int h)
@@ -89,5 +99,10 @@ internal sealed class SceneTarget : IDisposable
         _width = _height = 0;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        _smoothing?.Dispose();
+        _smoothing = null;
+    }
 }

@@ -39,7 +39,8 @@ internal sealed class WindowHost : IDisposable
 
         RaylibLogBridge.Install();
         // No vsync: the frame limiter paces the loop, and software GL under a virtual display has no refresh to wait for.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling either: the quality levels that smooth do it in the scene's copy to the window.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(DefaultWidth, DefaultHeight, "StreetSlap");
         if (!IsWindowReady())
         {

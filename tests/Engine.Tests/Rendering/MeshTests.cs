@@ -37,4 +37,36 @@ public sealed class MeshTests
         Assert.Same(colors, mesh.Colors);
         Assert.Same(normals, mesh.Normals);
     }
+
+    public static TheoryData<string, Mesh> RoundShapes => new()
+    {
+        { "sphere", MeshBuilder.Sphere(1f, 12, 8) },
+        { "small sphere", MeshBuilder.Sphere(0.022f, 6, 4) },
+        { "capsule", MeshBuilder.Capsule(0.5f, 2f, 8) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundShapes))]
+    public void Round_shapes_are_closed_and_have_no_collapsed_triangles(string shape, Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        float scale = mesh.Bounds.Extents.Length();
+        // Every edge, by where its ends are (the seam and the poles repeat vertices), is shared by
+        // exactly two triangles: a triangle left out at a pole would leave a hole.
+        var edges = new Dictionary<(long, long, long, long, long, long), int>();
+        (long, long, long) Key(Vector3 p) => ((long)MathF.Round(p.X / scale * 1e3f), (long)MathF.Round(p.Y / scale * 1e3f), (long)MathF.Round(p.Z / scale * 1e3f));
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var (a, b, c) = (v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            Assert.True(Vector3.Cross(b - a, c - a).Length() > 1e-6f * scale * scale, $"{shape}: triangle {i / 3} has no area");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var (kp, kq) = (Key(p), Key(q));
+                var key = kp.CompareTo(kq) < 0 ? (kp.Item1, kp.Item2, kp.Item3, kq.Item1, kq.Item2, kq.Item3) : (kq.Item1, kq.Item2, kq.Item3, kp.Item1, kp.Item2, kp.Item3);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+    }
 }
