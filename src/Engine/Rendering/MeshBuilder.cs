@@ -102,10 +102,13 @@ public static class MeshBuilder
                 verts.Add(new Vector3(p0.X * sx, p0.Y, p0.X * cz));
                 verts.Add(new Vector3(p1.X * sx, p1.Y, p1.X * cz));
             }
+            // Where the profile touches the axis (a cap's centre) one triangle of each pair collapses: left out.
+            bool axis0 = MathF.Abs(p0.X) < 1e-6f, axis1 = MathF.Abs(p1.X) < 1e-6f;
             for (int s = 0; s < segments; s++)
             {
                 int i0 = b + s * 2, i1 = i0 + 1, i2 = i0 + 2, i3 = i0 + 3;
-                tris.AddRange(new[] { i0, i3, i1, i0, i2, i3 });
+                if (!axis1) tris.AddRange(new[] { i0, i3, i1 });
+                if (!axis0) tris.AddRange(new[] { i0, i2, i3 });
             }
         }
         return Make(name, verts, tris, null, color);

@@ -34,7 +34,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Share of the view's height under which a rig is drawn with its coarse mesh: a pedestrian
-    /// shorter than about a tenth of the screen (all but the nearest few of a crowd).
+    /// shorter than about a tenth of the screen (all but the nearest few of a crowd). The coarse
+    /// mesh's own coarse twin takes over at half that.
     /// </summary>
     internal const float CoarseBelow = 0.1f;
 
@@ -283,7 +284,8 @@ internal sealed partial class SceneRenderer : IDisposable
             if (r.BlobShadow && _blobShadows) QueueShadow(bounds);
             if (!InView(bounds, out float depth)) continue;
             var material = r.Material ?? FallbackMaterial;
-            if (mesh.Coarse is { } coarse && IsSmallOnScreen(bounds, depth)) mesh = coarse;
+            // Each coarser twin takes over at half the size of the one before.
+            for (float below = CoarseBelow; mesh.Coarse is { } coarse && IsSmallOnScreen(bounds, depth, below); below *= 0.5f) mesh = coarse;
             var parts = mesh.BoneParts;
             var bones = r.Bones;
             bool batched = material.Color.A >= 0.999f && !material.Unlit && IsBlack(material.Emission);
@@ -358,11 +360,11 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether bounds at view depth <paramref name="depth"/> span less than <see cref="CoarseBelow"/>
+    /// Whether bounds at view depth <paramref name="depth"/> span less than <paramref name="share"/>
     /// of the view's height, where a mesh's coarse twin looks the same as the mesh.
     /// </summary>
-    private bool IsSmallOnScreen(in Bounds bounds, float depth) =>
-        depth > _near && bounds.Extents.Length() < CoarseBelow * depth * _tanHalfY;
+    private bool IsSmallOnScreen(in Bounds bounds, float depth, float share) =>
+        depth > _near && bounds.Extents.Length() < share * depth * _tanHalfY;
 
     /// <summary>Sphere-against-frustum test in view space; also gives the view depth for sorting.</summary>
     private bool InView(in Bounds bounds, out float depth)

@@ -43,6 +43,8 @@ public sealed class MeshTests
         { "sphere", MeshBuilder.Sphere(1f, 12, 8) },
         { "small sphere", MeshBuilder.Sphere(0.022f, 6, 4) },
         { "capsule", MeshBuilder.Capsule(0.5f, 2f, 8) },
+        { "cylinder", MeshBuilder.Cylinder(0.3f, 1f, 6) },
+        { "cone", MeshBuilder.Lathe(new[] { new Vector2(0f, 0f), new Vector2(0.4f, 0f), new Vector2(0f, 1f) }, 10) },
     };
 
     [Theory]

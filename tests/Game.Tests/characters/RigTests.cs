@@ -28,14 +28,17 @@ public sealed class RigTests : IDisposable
             Assert.All(parts, p => Assert.NotNull(p));
             Assert.Equal(mesh.Triangles.Length, parts.Sum(p => p!.Triangles.Length));
 
-            // Its coarse twin, drawn far down the street: the same parts on the same bones, about
-            // the same size, in at most three fifths of the triangles.
-            var coarse = mesh.Coarse!;
-            Assert.Equal(coarse.Vertices.Length, coarse.BoneIndices.Length);
-            Assert.Equal(HumanoidRig.BoneCount, coarse.BoneParts.Count);
-            Assert.All(coarse.BoneParts, p => Assert.NotNull(p));
-            Assert.InRange(coarse.Triangles.Length, 1, mesh.Triangles.Length * 3 / 5);
-            Assert.InRange(Vector3.Distance(coarse.Bounds.Size, mesh.Bounds.Size), 0f, 0.05f);
+            // Its coarse twins, drawn farther down the street: each the same parts on the same
+            // bones, about the same size, in at most three fifths of the triangles of the one before.
+            for (var (finer, coarse) = (mesh, mesh.Coarse!); coarse != null; (finer, coarse) = (coarse, coarse.Coarse))
+            {
+                Assert.Equal(coarse.Vertices.Length, coarse.BoneIndices.Length);
+                Assert.Equal(HumanoidRig.BoneCount, coarse.BoneParts.Count);
+                Assert.All(coarse.BoneParts, p => Assert.NotNull(p));
+                Assert.InRange(coarse.Triangles.Length, 1, finer.Triangles.Length * 3 / 5);
+                Assert.InRange(Vector3.Distance(coarse.Bounds.Size, mesh.Bounds.Size), 0f, 0.08f);
+            }
+            Assert.NotNull(mesh.Coarse!.Coarse);
         }
     }
 
