@@ -34,6 +34,8 @@ internal sealed unsafe class RigBatch : IDisposable
     }
 
     private readonly List<Chunk> _chunks = new();
+    // Each part's vertex colours as packed bytes, for the usual white material: made once per part.
+    private readonly Dictionary<Engine.Mesh, (int Version, uint[] Packed)> _white = new(ReferenceEqualityComparer.Instance);
     private readonly InstanceBuffer _identity = new();
     private int _used;
     private bool _identityReady;
@@ -72,18 +74,17 @@ internal sealed unsafe class RigBatch : IDisposable
         EnsureCpu(chunk, first + verts.Length, chunk.IndexCount + tris.Length);
 
         var normals = part.Normals;
-        var colors = part.Colors;
+        var packed = Packed(part, tint);
         var v = chunk.Vertices.AsSpan(first * FloatsPerVertex, verts.Length * FloatsPerVertex);
+        // The colour's four bytes go in as they are, not as a float's value.
         var bits = System.Runtime.InteropServices.MemoryMarshal.Cast<float, uint>(v);
         for (int i = 0, o = 0; i < verts.Length; i++, o += FloatsPerVertex)
         {
             var p = Vector3.Transform(verts[i], world);
             var n = Vector3.TransformNormal(normals[i], normalMatrix);
-            var c = colors[i];
             v[o] = p.X; v[o + 1] = p.Y; v[o + 2] = p.Z;
             v[o + 3] = n.X; v[o + 4] = n.Y; v[o + 5] = n.Z;
-            // The colour's four bytes stored as they are, not as a float's value.
-            bits[o + 6] = Byte(c.R * tint.R) | (uint)Byte(c.G * tint.G) << 8 | (uint)Byte(c.B * tint.B) << 16 | (uint)Byte(c.A * tint.A) << 24;
+            bits[o + 6] = packed != null ? packed[i] : Pack(part.Colors[i], tint);
         }
 
         var idx = chunk.Indices.AsSpan(chunk.IndexCount, tris.Length);
@@ -168,6 +169,21 @@ internal sealed unsafe class RigBatch : IDisposable
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
+    /// <summary>The part's colours packed, when the tint is white (kept); null for other tints, packed per vertex.</summary>
+    private uint[]? Packed(Engine.Mesh part, Color tint)
+    {
+        if (tint != Color.White) return null;
+        if (_white.TryGetValue(part, out var cached) && cached.Version == part.Version) return cached.Packed;
+        var colors = part.Colors;
+        var packed = new uint[colors.Length];
+        for (int i = 0; i < packed.Length; i++) packed[i] = Pack(colors[i], tint);
+        _white[part] = (part.Version, packed);
+        return packed;
+    }
+
+    private static uint Pack(Color c, Color tint) =>
+        Byte(c.R * tint.R) | (uint)Byte(c.G * tint.G) << 8 | (uint)Byte(c.B * tint.B) << 16 | (uint)Byte(c.A * tint.A) << 24;
+
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     private static void Release(Chunk chunk)
@@ -184,6 +200,7 @@ internal sealed unsafe class RigBatch : IDisposable
     {
         foreach (var chunk in _chunks) Release(chunk);
         _chunks.Clear();
+        _white.Clear();
         _used = 0;
         _identity.Dispose();
         _identityReady = false;
