@@ -40,9 +40,6 @@ internal sealed unsafe class RigBatch : IDisposable
     private int _used;
     private bool _identityReady;
 
-    /// <summary>Parts staged this frame.</summary>
-    public int Parts { get; private set; }
-
     /// <summary>Empties the batch for a new frame.</summary>
     public void Clear()
     {
@@ -52,7 +49,6 @@ internal sealed unsafe class RigBatch : IDisposable
             _chunks[i].IndexCount = 0;
         }
         _used = 0;
-        Parts = 0;
     }
 
     /// <summary>
@@ -96,7 +92,6 @@ internal sealed unsafe class RigBatch : IDisposable
         }
         chunk.VertexCount += verts.Length;
         chunk.IndexCount += tris.Length;
-        Parts++;
         return true;
     }
 
