@@ -58,6 +58,10 @@ public class WindowSmokeTests
                     if (b > 170 && r < 120 && g < 190) blue++;
                 }
             Assert.True(yellow > 40 && blue > 40, $"the runner is not drawn where he waits ({yellow} yellow, {blue} blue pixels)");
+
+            // A fresh start draws at the highest level, through the edge smoothing: every shader compiled.
+            var log = File.ReadAllText(Path.Combine(dir, "data", "streetslap.log"));
+            Assert.DoesNotContain("did not compile", log);
         }
         finally
         {
