@@ -119,7 +119,7 @@ public static class BodyMeshBuilder
 
         /// <summary>An arm's or leg's part: a capsule, or a four-sided prism in the far twin (its rounded ends are under a pixel there).</summary>
         private Mesh Limb(float radius, float length) =>
-            detail == Far ? MeshBuilder.Cylinder(radius, length, 4) : MeshBuilder.Capsule(radius, length, N(8, 6, 0));
+            detail == Far ? MeshBuilder.Cylinder(radius, length, 4) : MeshBuilder.Capsule(radius, length, N(8, 6, 4));
 
         /// <summary>Sides (or rings) of a round part at each level of detail.</summary>
         private int N(int full, int coarse, int far) => detail switch { Full => full, Coarse => coarse, _ => far };

@@ -8,8 +8,9 @@ namespace StreetSlap;
 /// <summary>
 /// The one shader every scene mesh is drawn with: flat material colour times vertex colour, a
 /// wrapped diffuse directional light over a soft sky/ground ambient, emission, and linear fog by
-/// distance from the camera, all worked out per vertex. Meshes are drawn instanced: the model and normal matrices, colour,
-/// emission and unlit flag come per instance from an <see cref="InstanceBuffer"/>.
+/// distance from the camera, all worked out per vertex. Meshes are drawn instanced: the model and
+/// normal matrices, colour, emission and unlit flag come per instance from an
+/// <see cref="InstanceBuffer"/>.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {

@@ -14,7 +14,8 @@ namespace StreetSlap;
 /// </summary>
 /// <remarks>
 /// The window itself is not multisampled: a software renderer pays for every sample of every pixel
-/// of every draw (the interface's too), which cost a fifth of the frame at every level.
+/// of every draw (the interface's too), which cost about a sixth of the frame and a third of the
+/// processor time at every level.
 /// </remarks>
 internal sealed class SceneTarget : IDisposable
 {
