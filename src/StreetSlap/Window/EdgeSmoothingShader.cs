@@ -22,15 +22,21 @@ internal sealed class EdgeSmoothingShader : IDisposable
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The neighbourhood is read texel by texel (no filtering: a fraction of the cost on a
+        // software renderer), clamped at the borders.
+        float at(ivec2 p, ivec2 size) { return luma(texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb); }
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
             float lm = luma(m);
-            float nw = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
-            float ne = luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
-            float se = luma(texture(texture0, uv + vec2(texel.x, texel.y)).rgb);
+            float nw = at(p + ivec2(-1, -1), size);
+            float ne = at(p + ivec2(1, -1), size);
+            float sw = at(p + ivec2(-1, 1), size);
+            float se = at(p + ivec2(1, 1), size);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Flat areas (most of the picture) keep their pixel as it is.
