@@ -8,7 +8,10 @@ namespace Bench;
 /// <summary>
 /// A crowded level: 120 pedestrians on the street of the main scene — 80 standing, walking and
 /// riding ahead, 30 chasing the runner, 10 knocked down as ragdolls (one more every 0.3 s, each
-/// removed three seconds later, as the runner's slaps leave them). The runner runs at twice his
+/// removed three seconds later, as the runner's slaps leave them). Those knocked down come from the
+/// crowd ahead: of the 80 ahead, 70 are there for good and the rest are the ones still to be knocked
+/// down (20 when the measurement starts, none at its end), so the street holds 130 at the start of
+/// the measurement and 110 at its end, 120 on average. The runner runs at twice his
 /// base speed, so the chasers keep chasing for the whole measurement instead of leaping, and the
 /// measurement ends before he reaches the finish line (where the chase stops). Reports
 /// time per simulated frame (target: p99 under 2 ms) and managed bytes allocated per frame
@@ -19,11 +22,13 @@ namespace Bench;
 /// </summary>
 public static class CrowdScenario
 {
-    public const int Street = 80, Chasers = 30, Limp = 10;
+    public const int Street = 70, Chasers = 30, Limp = 10;
 
     // A death lasts 180 frames; one every 18 keeps ten limp.
     private const int KnockInterval = 18;
-    private const int KnockedPool = 50;
+
+    // Ten knocked down before the measurement and twenty during it.
+    private const int KnockedPool = 30;
 
     public const int WarmUps = 6;
 
