@@ -18,14 +18,19 @@ public sealed class QualityHooksTests : IDisposable
     public void The_offscreen_scene_is_sized_by_the_render_scale(int w, int h, float scale, int ew, int eh) =>
         Assert.Equal((ew, eh), SceneTarget.ScaledSize(w, h, scale));
 
-    [Fact]
-    public void Only_the_level_that_neither_scales_nor_smooths_draws_straight_into_the_window()
-    {
-        // The window is not multisampled: the smoothing level needs the offscreen copy to smooth in.
-        Assert.False(SceneTarget.DrawsDirect(QualitySettings.Profile(QualitySettings.High)));
-        Assert.True(SceneTarget.DrawsDirect(QualitySettings.Profile(QualitySettings.Medium)));
-        Assert.False(SceneTarget.DrawsDirect(QualitySettings.Profile(QualitySettings.Low)));
-    }
+    // The window is not multisampled: the smoothing level always needs the offscreen copy to smooth
+    // in. The scaled level draws offscreen only in windows larger than the default.
+    [Theory]
+    [InlineData(QualitySettings.High, 540, 960, false)]
+    [InlineData(QualitySettings.High, 1080, 1920, false)]
+    [InlineData(QualitySettings.Medium, 540, 960, true)]
+    [InlineData(QualitySettings.Medium, 1080, 1920, true)]
+    [InlineData(QualitySettings.Low, 540, 960, true)]
+    [InlineData(QualitySettings.Low, 400, 700, true)]
+    [InlineData(QualitySettings.Low, 541, 960, false)]
+    [InlineData(QualitySettings.Low, 1080, 1920, false)]
+    public void Only_levels_that_neither_smooth_nor_scale_at_this_size_draw_straight_into_the_window(int level, int width, int height, bool direct) =>
+        Assert.Equal(direct, SceneTarget.DrawsDirect(QualitySettings.Profile(level), width, height));
 
     [Theory]
     [InlineData("low", 0)]

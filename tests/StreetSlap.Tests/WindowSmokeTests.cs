@@ -70,7 +70,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void At_low_quality_the_scene_is_drawn_smaller_and_stretched_over_the_whole_window()
+    public void At_low_quality_the_scene_fills_the_whole_window()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: the window cannot open here (run the tests under xvfb-run to include this one).");
@@ -86,7 +86,7 @@ public class WindowSmokeTests
 
             var png = Png.Decode(File.ReadAllBytes(shot));
             Assert.Equal((WindowHost.DefaultWidth, WindowHost.DefaultHeight), (png.Width, png.Height));
-            // The stretched scene reaches every edge: no corner is left black or uncleared.
+            // The scene reaches every edge: no corner is left black or uncleared.
             foreach (var (x, y) in new[] { (1, 1), (png.Width - 2, 1), (1, png.Height - 2), (png.Width - 2, png.Height - 2) })
                 Assert.NotEqual(0, png.Rgb(x, y));
             var colours = new HashSet<int>();

@@ -6,9 +6,9 @@ using static Raylib_cs.Raylib;
 namespace StreetSlap;
 
 /// <summary>
-/// Where the 3D scene is drawn at the current quality level. At full scale without smoothing it goes
-/// straight into the window; otherwise into an offscreen target at the level's render scale, which
-/// is then copied over the window (stretched with bilinear filtering, and with its edges smoothed
+/// Where the 3D scene is drawn at the current quality level. Without smoothing, at full scale or in a
+/// window no larger than the default, it goes straight into the window; otherwise into an offscreen
+/// target at the level's render scale, which is then copied over the window (stretched with bilinear filtering, and with its edges smoothed
 /// when the level smooths). The interface is drawn afterwards at the window's own resolution, so
 /// texts stay sharp.
 /// </summary>
@@ -35,12 +35,20 @@ internal sealed class SceneTarget : IDisposable
         return (Math.Max(1, (int)MathF.Round(width * s)), Math.Max(1, (int)MathF.Round(height * s)));
     }
 
-    /// <summary>Whether the level draws the scene straight into the window.</summary>
-    public static bool DrawsDirect(in QualityProfile q) => !q.Smoothing && q.RenderScale >= 0.999f;
+    /// <summary>
+    /// Whether the level draws the scene straight into a window of <paramref name="width"/> ×
+    /// <paramref name="height"/>. A level that scales its scene down does so only in windows larger
+    /// than the default: the copy waits for the whole offscreen scene and then fills the window
+    /// again, and at the default size that cost more than the smaller scene saved (a software
+    /// renderer drew low's frame a fifth faster straight into the window, with a fifth less
+    /// processor time), while in a large or full-screen window the saved pixels outweigh it.
+    /// </summary>
+    public static bool DrawsDirect(in QualityProfile q, int width, int height) =>
+        !q.Smoothing && (q.RenderScale >= 0.999f || (long)width * height <= (long)WindowHost.DefaultWidth * WindowHost.DefaultHeight);
 
     public void Draw(SceneRenderer renderer, in QualityProfile quality, int width, int height, double now)
     {
-        if (DrawsDirect(quality) || _failed)
+        if (DrawsDirect(quality, width, height) || _failed)
         {
             Release();
             Width = width;
