@@ -16,6 +16,9 @@ internal static class BodyRecords
 {
     private static bool _unavailable;
 
+    /// <summary>Room for contacts on a static mesh (a street, a platform): about twice what a knocked-down crowd puts on one.</summary>
+    public const int GroundContacts = 512;
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
 

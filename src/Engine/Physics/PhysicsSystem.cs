@@ -126,6 +126,7 @@ public sealed class PhysicsSystem : IFrameSystem
                 SolveMode = SolveMode.Deterministic,
             };
             world.DynamicTree.Filter = TreePairFilter;
+            WorldRecords.Reserve(world);
             _world = world;
             Application.Quitting += _onQuit;
             return world;

@@ -17,7 +17,15 @@ public sealed class RoutineScheduler
     private readonly List<InvokeEntry> _invokes = new();
     private readonly List<DelayEntry> _delays = new();
 
-    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+    // The lists a parked routine can be in, for the stop walks (an array: walking it allocates nothing,
+    // and a deactivation walks them once for every object of the tree it switches off).
+    private readonly List<Coroutine>[] _parked;
+
+    internal RoutineScheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        _parked = [_active, _fixedWaiters, _endWaiters];
+    }
 
     /// <summary>Routines currently running (for diagnostics and tests).</summary>
     public int ActiveCount
@@ -62,14 +70,14 @@ public sealed class RoutineScheduler
 
     internal void StopByName(Behaviour owner, string methodName)
     {
-        foreach (var list in Lists())
+        foreach (var list in _parked)
             foreach (var co in list)
                 if (co.Owner == owner && co.MethodName == methodName) Stop(co);
     }
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var list in Lists())
+        foreach (var list in _parked)
             foreach (var co in list)
                 if (co.Owner == owner) Stop(co);
     }
@@ -77,16 +85,9 @@ public sealed class RoutineScheduler
     /// <summary>Stops the routines of every behaviour on <paramref name="obj"/> (deactivation or destruction).</summary>
     internal void StopAllOn(GameObject obj)
     {
-        foreach (var list in Lists())
+        foreach (var list in _parked)
             foreach (var co in list)
                 if (co.Owner != null && co.Owner.OwnerOrNull == obj) Stop(co);
-    }
-
-    private IEnumerable<List<Coroutine>> Lists()
-    {
-        yield return _active;
-        yield return _fixedWaiters;
-        yield return _endWaiters;
     }
 
     // ----- delayed calls -----
@@ -201,7 +202,7 @@ public sealed class RoutineScheduler
     /// <summary>Drops everything owned by objects that no longer exist (after a scene load).</summary>
     internal void Prune()
     {
-        foreach (var list in Lists())
+        foreach (var list in _parked)
             list.RemoveAll(c => !c.IsRunning || c.Owner == null || c.Owner.IsDestroyed);
         _invokes.RemoveAll(e => e.Owner.IsDestroyed);
     }

@@ -52,6 +52,7 @@ public sealed class FX : Behaviour
     public const float LaughDelay = 0.4f;
     public const float LaughSeconds = 1.5f;
     public const float LaughCooldown = 8f;
+    private static readonly WaitForSeconds LaughCooldownWait = new(LaughCooldown);
 
     /// <summary>Footsteps: 0 stops them, 1 normal pace, 2 or more the fast pace. Playing again starts the loop over.</summary>
     public void PlayRun(int type)
@@ -134,7 +135,7 @@ public sealed class FX : Behaviour
             yield return null;
         }
         if (reaction.IsAlive()) reaction.SetActive(false);
-        yield return new WaitForSeconds(LaughCooldown);
+        yield return LaughCooldownWait;
         // The exhaustion face keeps its flag: it shows once per level load.
         if (indx == 0) laughterPlaying[0] = false;
     }

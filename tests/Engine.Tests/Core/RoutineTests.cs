@@ -72,6 +72,30 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void Switching_a_tree_off_stops_its_routines_and_allocates_nothing()
+    {
+        // Effects and floating texts switch their pieces off as they end, every few frames; the
+        // routine walk runs once for each object of the tree.
+        var child = new GameObject("child").AddComponent<RoutineHost>();
+        child.Transform.SetParent(_host.Transform);
+        new GameObject("grandchild").Transform.SetParent(child.Transform);
+        _s.Step();
+        for (int round = 0; round < 2; round++)
+        {
+            var mine = _host.StartCoroutine(_host.EveryFrame());
+            var childs = child.StartCoroutine(child.EveryFrame());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _host.GameObject.SetActive(false);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(mine.IsRunning || childs.IsRunning);
+            // The first round compiles the walk; the second is the one a game frame pays.
+            if (round == 1) Assert.Equal(0, allocated);
+            _host.GameObject.SetActive(true);
+            _s.Step();
+        }
+    }
+
+    [Fact]
     public void Invoke_calls_the_method_after_the_delay_and_can_be_cancelled()
     {
         _host.Invoke("Ping", 0.25f);

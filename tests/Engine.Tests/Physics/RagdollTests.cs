@@ -519,6 +519,39 @@ public sealed class RagdollTests
     }
 
     [Fact]
+    public void A_dolls_first_fall_in_a_fresh_world_allocates_nothing_after_it_goes_limp()
+    {
+        // The physics library's pools, pair table and per-step lists start empty and grow as bodies
+        // touch. A new world is made with room for a crowded street and a street mesh with room
+        // for the contacts of everything lying on it, so even the first fall of a fresh world
+        // allocates nothing once the frame that makes the limp bodies is over.
+        using var s = EngineSession.Create();
+        Floor(mesh: true);
+        var p = Doll.Build(Vector3.Zero);
+        EngineObject.Destroy(p.GetComponent<TriggerLog>()!);
+        p.GameObject.AddComponent<TriggerCount>();
+        s.Step(2);
+        p.Kill();
+        p.Bodies[1].AddForce(new Vector3(6f, 3f, 8f), ForceMode.Impulse);
+        s.Step();
+
+        var physics = PhysicsSystem.Current;
+        var spare = WorldRecords.Spare(physics.World);
+        Assert.True(spare.Contacts > 0 && spare.Islands > 0, $"spare records {spare}");
+        long allocated = 0;
+        int touching = 0;
+        for (int f = 0; f < 180; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            touching = Math.Max(touching, p.Bodies.Count(b => physics.BodyOf(b)!.Contacts.Count > 0));
+        }
+        Assert.True(touching >= 4, $"only {touching} parts touched the floor at once");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_limp_bodys_parts_are_made_with_room_for_their_fall()
     {
         // The physics library grows a body's set of contacts and list of connected bodies as they
