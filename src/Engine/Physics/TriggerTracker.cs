@@ -31,12 +31,22 @@ internal sealed class TriggerTracker
         public readonly bool Enter = enter;
     }
 
-    private readonly Dictionary<long, Pair> _pairs = new(64);
-    private readonly List<Pair> _live = new(64);
-    private readonly Stack<Pair> _pool = new(64);
+    /// <summary>Overlap records made with the tracker: a busy street has a dozen or two at once.</summary>
+    public const int RecordsUpFront = 64;
+
+    private readonly Dictionary<long, Pair> _pairs = new(RecordsUpFront);
+    private readonly List<Pair> _live = new(RecordsUpFront);
+    private readonly Stack<Pair> _pool = new(RecordsUpFront);
     private List<TriggerEvent> _queued = new(32);
     private List<TriggerEvent> _sending = new(32);
     private int _step;
+
+    // Made up front, so that a street's trigger overlaps, growing towards their most at once,
+    // allocate nothing in the steps they begin (a crowd reached 18 at once).
+    public TriggerTracker()
+    {
+        for (int i = 0; i < RecordsUpFront; i++) _pool.Push(new Pair());
+    }
 
     /// <summary>The number the coming step will have.</summary>
     public int NextStep => _step + 1;
@@ -44,7 +54,7 @@ internal sealed class TriggerTracker
     /// <summary>Trigger overlaps currently known.</summary>
     public int PairCount => _live.Count;
 
-    /// <summary>Overlap records made so far; ended overlaps hand theirs back for the next, so this is the most ever at once.</summary>
+    /// <summary>Overlap records made beyond those made up front; ended overlaps hand theirs back for the next, so this grows only past the most ever at once.</summary>
     public int RecordsMade { get; private set; }
 
     public void BeginStep() => _step++;

@@ -37,6 +37,22 @@ public sealed class TriggerTests
         Assert.Equal(6f, bodyObject.Transform.Position.X, 1);
     }
 
+    [Fact]
+    public void Thirty_overlaps_beginning_together_are_recorded_without_new_records()
+    {
+        // A body sweeping into thirty stacked triggers: every overlap is heard, and their records
+        // come from those the tracker made up front, so the step they begin in makes none.
+        using var s = EngineSession.Create();
+        var logs = Enumerable.Range(0, 30).Select(i => Box($"gate{i}", new Vector3(0, i * 0.01f, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<TriggerLog>()).ToArray();
+        var rb = Dynamic(Ball("ball", new Vector3(-3, 0, 0)), gravity: false);
+        rb.Velocity = new Vector3(6, 0, 0);
+        s.Step(30);
+
+        Assert.All(logs, log => Assert.Equal(new[] { "enter ball" }, log.Calls));
+        Assert.Equal(30, PhysicsSystem.Current.Triggers.PairCount);
+        Assert.Equal(0, PhysicsSystem.Current.Triggers.RecordsMade);
+    }
+
     [Theory]
     [InlineData(false, false, 0)]
     [InlineData(true, false, 1)]
