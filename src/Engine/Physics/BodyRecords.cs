@@ -16,8 +16,8 @@ internal static class BodyRecords
 {
     private static bool _unavailable;
 
-    /// <summary>Room for contacts on a static mesh (a street, a platform): about twice what a knocked-down crowd puts on one.</summary>
-    public const int GroundContacts = 512;
+    /// <summary>Room for contacts on a static mesh (a street, a platform): about twice the most a bench street held at once (115, with twenty pedestrians down together).</summary>
+    public const int GroundContacts = 256;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);

@@ -13,31 +13,32 @@ namespace Engine;
 /// joints sorted by island, the islands' ranges, the swept tests of fast bodies) in collections
 /// that all start empty and grow as a busy street fills them: a crowd's first knock-downs and
 /// their tumbling bodies then allocated in frames that made and removed nothing (55 KB in the first
-/// step after twenty pedestrians fell, then a few hundred bytes in one frame of every six). Made
+/// step after twenty pedestrians fell, then a few hundred bytes in one crowd frame in five). Made
 /// when the world is made, that growth lands in the level's loading instead, and a street of falling
 /// bodies allocates only where it goes past these figures. The records are the library's own
 /// fields, reached by name: where a later version renames one, that record simply grows as before.
 /// </summary>
 internal static class WorldRecords
 {
-    /// <summary>Spare contact records: well above the pairs a crowded street touches at once (a few hundred).</summary>
-    public const int ContactRecords = 1024;
-    /// <summary>Spare islands (groups of bodies touching or jointed).</summary>
-    public const int Islands = 256;
+    /// <summary>Spare contact records: the benches' busiest street touched 115 pairs at once.</summary>
+    public const int ContactRecords = 512;
+    /// <summary>Spare islands (groups of bodies touching or jointed): a crowd's street held 265 at once.</summary>
+    public const int Islands = 512;
     /// <summary>Room in each shard of the table of touching pairs.</summary>
     public const int PairsPerShard = 64;
     /// <summary>Swept tests made ready: one per shape of a fast body (a flung doll has eleven).</summary>
     public const int SweptTests = 128;
 
-    // The world's per-step collections and the room each is given: about twice what the busiest
-    // bench street (a hundred pedestrians, a thousand bodies, twenty falling at once) used.
+    // The world's per-step collections and the room each is given: two to three times what the
+    // busiest bench streets used (120 pedestrians with ten down, or twenty falling at once: up to
+    // 106 contacts, 520 joints, 366 bodies and 265 islands awake at once).
     private static readonly (string Field, int Room)[] Collections =
     [
-        ("sortedContacts", 512),
+        ("sortedContacts", 256),
         ("sortedSmallConstraints", 512),
         ("sortedConstraints", 1024),
-        ("handleToIsland", 2048),
-        ("islandRanges", 256),
+        ("handleToIsland", 1024),
+        ("islandRanges", 512),
         ("dispatchArbiters", 128),
         ("retiredArbiters", 128),
         ("inactivateIslands", 256),
