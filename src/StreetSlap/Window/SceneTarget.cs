@@ -8,9 +8,9 @@ namespace StreetSlap;
 /// <summary>
 /// Where the 3D scene is drawn at the current quality level. Without smoothing, at full scale or in a
 /// window no larger than the default, it goes straight into the window; otherwise into an offscreen
-/// target at the level's render scale, which is then copied over the window (stretched with bilinear filtering, and with its edges smoothed
-/// when the level smooths). The interface is drawn afterwards at the window's own resolution, so
-/// texts stay sharp.
+/// target at the level's render scale, which is then copied over the window (stretched with
+/// bilinear filtering, and with its edges smoothed when the level smooths). The interface is drawn
+/// afterwards at the window's own resolution, so texts stay sharp.
 /// </summary>
 /// <remarks>
 /// The window itself is not multisampled: a software renderer pays for every sample of every pixel
