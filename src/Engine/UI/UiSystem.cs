@@ -133,6 +133,27 @@ public sealed class UiSystem : IFrameSystem
         Pass(list);
     }
 
+    /// <summary>
+    /// The screen in front after the latest layout: the last, in drawing order, of the root canvases'
+    /// full-size children that hold a graphic catching touches (a button, a backdrop). Null when none does.
+    /// </summary>
+    public GameObject? FrontTouchScreen()
+    {
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var h = _hits[i];
+            if (!h.Graphic.IsActiveAndEnabled) continue;
+            var root = h.Canvas.Transform;
+            for (Transform? t = h.Rect; t != null; t = t.Parent)
+            {
+                if (!ReferenceEquals(t.Parent, root)) continue;
+                if (t is RectTransform { AnchorMin: { X: 0f, Y: 0f }, AnchorMax: { X: 1f, Y: 1f } }) return t.GameObject;
+                break;
+            }
+        }
+        return null;
+    }
+
     private void Pass(UiDrawList? list)
     {
         _pass++;

@@ -126,10 +126,19 @@ public sealed class CanvasScript : Behaviour
     /// <summary>A development key asks the next complete screen for this variant: 1 wheel, 2 plain, 0 as the game decides.</summary>
     private int _forcedEnding;
     private bool _startPending;
-    private int _shownLevel = -1;
     private Behaviour? _wheel;
 
-    protected override void Awake() => Instance = this;
+    /// <summary>
+    /// The level this scene was loaded for (zero-based). The captions name it to the end of the scene:
+    /// a win moves <c>cl</c> on before the complete screen shows, and that screen names the level just played.
+    /// </summary>
+    public int SceneLevel { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SceneLevel = GCM.cl;
+    }
 
     protected override void Start()
     {
@@ -187,7 +196,6 @@ public sealed class CanvasScript : Behaviour
         if (fill != null && PlayerScript.Instance is { } player && LevelScript.Instance is { finishZ: > 0f } level)
             fill.FillAmount = player.Transform.Position.Z / level.finishZ;
 
-        if (_shownLevel != GCM.cl) WriteLevelCaptions();
     }
 
     private IEnumerator StartNextFrame()
@@ -651,14 +659,13 @@ public sealed class CanvasScript : Behaviour
     /// <summary>"Level " and the shown level number on every level caption.</summary>
     private void WriteLevelCaptions()
     {
-        _shownLevel = GCM.cl;
         // A translated scene writes its captions in its own language.
         if (LocalizationScript.Instance is { languageIndex: >= 0 } localization)
         {
             localization.Localize();
             return;
         }
-        string caption = "Level " + (GCM.cl + 1).ToString(CultureInfo.InvariantCulture);
+        string caption = "Level " + (SceneLevel + 1).ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < levelTexts.Length; i++) levelTexts[i].Value = caption;
     }
 

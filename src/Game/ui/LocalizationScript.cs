@@ -83,7 +83,9 @@ public sealed class LocalizationScript : Behaviour
     /// <summary>Writes the level captions and, for a translated language, every text of the seven groups.</summary>
     public void Localize()
     {
-        string number = (GCM.cl + 1).ToString(CultureInfo.InvariantCulture);
+        // The level of this scene, not the counter a win has already moved on.
+        int level = CanvasScript.Instance is { } canvas ? canvas.SceneLevel : GCM.cl;
+        string number = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (languageIndex < 0)
         {
             foreach (var caption in levels)

@@ -6,7 +6,8 @@ namespace StreetSlap;
 /// <summary>
 /// The JSON picture of the game written by <c>--state FILE</c> when the program ends: frame and
 /// time, the scene, every saved setting, the phase flags, the run flags of game control, the level
-/// (counter, finish, width, pedestrian counts), the runner, and every scene object with its place
+/// (counter, finish, width, pedestrian counts), the runner, the screen in front with its visible
+/// texts, and every scene object with its place
 /// and components.
 /// </summary>
 public static class StateSnapshot
@@ -76,6 +77,7 @@ public static class StateSnapshot
 
         WriteLevel(w);
         WriteRunner(w);
+        ScreenState.Write(w, runtime);
 
         w.WriteStartArray("objects");
         foreach (var o in runtime.Objects)

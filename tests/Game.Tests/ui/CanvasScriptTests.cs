@@ -212,6 +212,8 @@ public sealed class CanvasScriptTests : IDisposable
         _g.Step(5);
         Assert.True(GamePhase.Complete);
         Assert.Equal(1, GCM.cl);
+        // The counter has moved on, the screen still names the level just played.
+        Assert.Equal("Level 1", canvas.levelTexts[0].Value);
         Assert.Equal(140, GCM.Instance.coinBalance);
         Assert.Equal("40", canvas.earnedRegular!.Value);
         Assert.True(canvas.regularEnding!.ActiveSelf);
