@@ -29,6 +29,7 @@ public static class MainSceneBuilder
         level.levelCreator.BoxLevelsPrefab.AddRange(Levels.LevelPieces.All);
         Finish.FinishBuilder.Build();
         new GameObject("IncrementalManager").AddComponent<Ostrak.Meta.IncrementalManager>().Configs = Meta.Upgrades.Create();
+        new GameObject("ChestRoomKeysManager").AddComponent<OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager>();
         BuildCanvas();
         Translations.ScreenTranslator.Attach();
         BuildCamera();

@@ -23,6 +23,7 @@ public static class GameStatics
         BonusScript.ResetStatics();
         Ostrak.Meta.IncrementalManager.ResetStatics();
         Ostrak.Meta.IncrementalScript.ResetStatics();
+        OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager.ResetStatics();
         VIZOManager.ResetStatics();
         EventsJournal.Reset();
     }
