@@ -13,6 +13,7 @@ public static class Sounds
     public static SoundBank All => Bank.Value;
 
     /// <summary>Wall-clock milliseconds the bank took to synthesize (0 until it is built).</summary>
+    [field: KeptAcrossSessions("measured once, when the sounds are made")]
     public static double BuildMilliseconds { get; private set; }
 
     /// <summary>The runner's own slap sounds, hard to soft; one is picked per slap.</summary>

@@ -31,6 +31,7 @@ public static class BicycleTemplate
     private static readonly Lazy<Mesh> Grip = new(() => MeshBuilder.Capsule(0.025f, 0.14f, 8));
 
     private static int _next;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => _next = 0);
 
     private static GameObject Build()
     {

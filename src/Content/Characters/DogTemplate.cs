@@ -36,7 +36,9 @@ public static class DogTemplate
     private static readonly Color Collar = Color.FromHex("#E63946");
     private static readonly Color Dark = Color.FromHex("#1B1B2F");
 
+    [KeptAcrossSessions("a fixed mesh, made on first use")]
     private static Mesh? _mesh;
+    [KeptAcrossSessions("a fixed controller, made on first use")]
     private static AnimatorController? _controller;
 
     public static AnimatorController Controller => _controller ??= BuildController();

@@ -25,6 +25,7 @@ public static class PedestrianTemplate
     private static readonly float[] Heights = { 1f, 0.96f, 1.04f, 0.98f, 1.07f, 0.93f, 1.02f };
 
     private static int _nextLook;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => _nextLook = 0);
 
     private static BodyMesh[] BuildStreetLooks()
     {

@@ -23,6 +23,7 @@ public static class FinishBuilder
     private static readonly Color Wood = Color.FromHex("#A0522D");
     private static readonly Color Gold = Color.FromHex("#FFC83D");
 
+    [KeptAcrossSessions("fixed meshes, made on first use")]
     private static Mesh? _unitBox, _floorBox;
     private static Mesh UnitBox => _unitBox ??= MeshBuilder.Box(Vector3.One);
 

@@ -61,6 +61,7 @@ public static class Street
     }
 
     private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One);
+    [KeptAcrossSessions("a material is decided by its colour alone")]
     private static readonly Dictionary<Color, Material> Materials = new();
 
     /// <summary>One material per colour, so repeated blocks share it and are drawn together.</summary>

@@ -41,6 +41,7 @@ public sealed class TranslationTable
 
     private const string ResourceName = "Content.Text.translations.txt";
 
+    [KeptAcrossSessions("the shipped file, read on first use")]
     private static TranslationTable? _shipped;
 
     private readonly List<TranslationRow> _rows = new();

@@ -7,6 +7,7 @@
 /// </summary>
 public static class BodyMeshBuilder
 {
+    [KeptAcrossSessions("a mesh is decided by its look alone")]
     private static readonly Dictionary<BodyMesh, Mesh> Cache = new(ReferenceEqualityComparer.Instance);
     private static readonly Color Eye = Color.FromHex("#1B1B2F");
 

@@ -39,6 +39,7 @@ public partial class PedestrianScript : RagdollBase
 
     /// <summary>Pedestrians now searching for a hidden runner.</summary>
     public static readonly List<PedestrianScript> PedestrianInHiddenMode = new();
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>
     /// Raised when a slapped pedestrian drops the chest-room key it carried; the chest-room code

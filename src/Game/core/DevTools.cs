@@ -5,6 +5,7 @@
 public static class DevTools
 {
     public static bool Enabled;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => Enabled = false);
 
     /// <summary>Kills the runner with a ragdoll fling.</summary>
     public const Key KillRunner = Key.K;

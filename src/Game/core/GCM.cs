@@ -23,6 +23,7 @@ public sealed class GCM : Behaviour
     public event Action? OnCoinChanged;
 
     public static GCM? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>True while the run is live: the runner is steered and the run's per-frame logic executes.</summary>
     public static bool Playing;

@@ -7,6 +7,7 @@
 public static class GamePhase
 {
     private static readonly bool[] Fallback = new bool[4];
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(Reset);
     private static bool _isPaused;
 
     public static bool Menu { get => Get(0); set => Set(0, value); }

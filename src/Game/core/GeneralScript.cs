@@ -8,6 +8,7 @@ using Engine;
 public sealed class GeneralScript : Behaviour
 {
     private static GeneralScript? _instance;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     public static GeneralScript? Instance => _instance;
 

@@ -27,6 +27,7 @@ public enum QualityLevelType
 public sealed class PerformanceManager : Behaviour
 {
     private static PerformanceManager? _instance;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     public static PerformanceManager? Instance => _instance;
 

@@ -8,6 +8,7 @@ public sealed class RemoteConfigsLoader : Behaviour
 {
     /// <summary>The switches in use; a default record until <see cref="InitializeABTest"/> runs.</summary>
     public static ABTestRemoteConfig ABTestRemoteConfig = new();
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(Reset);
 
     private static RemoteConfigsLoader? _instance;
 

@@ -2,6 +2,7 @@
 public sealed class EnvScript : Behaviour
 {
     public static EnvScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => Instance = null);
 
     /// <summary>Number of environment sets the game ships.</summary>
     public int environmentCount = 3;

@@ -13,6 +13,7 @@ public sealed class LevelScript : Behaviour
     public const string RevivePlacement = "level_fail_mfzs";
 
     public static LevelScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => Instance = null);
 
     /// <summary>Street length; set to <see cref="finishZ"/> by the road builder.</summary>
     public float length = 200f;

@@ -9,6 +9,7 @@ public sealed class RoadCreator : Behaviour
     public const string MissingParameters = "Please Assign Parameters!";
 
     public static RoadCreator? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => Instance = null);
 
     public float yMin = -0.8f;
     public float yMax = 1.2f;

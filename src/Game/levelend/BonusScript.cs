@@ -11,6 +11,7 @@ using Ostrak.Meta;
 public sealed class BonusScript : Behaviour
 {
     public static BonusScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>z where the runner's bonus stage stops running and turns to the final pedestrian.</summary>
     public float ragdollsFinishLine;

@@ -7,6 +7,7 @@ namespace Ostrak.Meta;
 public sealed class IncrementalManager : Behaviour
 {
     private static IncrementalManager? _instance;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>The scene's manager: the one created last, else the first found in the scene.</summary>
     public static IncrementalManager? Instance => _instance.IsAlive() ? _instance : _instance = GameObject.FindObjectOfType<IncrementalManager>();

@@ -10,6 +10,7 @@ namespace Ostrak.Meta;
 public sealed class IncrementalScript : Behaviour
 {
     public static IncrementalScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     public const string InkKey = "ink";
     public const string ReloadKey = "reload";

@@ -10,6 +10,7 @@ using System.Collections;
 public partial class PlayerScript : RagdollBase
 {
     public static PlayerScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>The runner's transform, read by the camera, the screens and the characters.</summary>
     public static Transform? t;

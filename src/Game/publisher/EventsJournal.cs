@@ -11,6 +11,7 @@ public static class EventsJournal
 {
     public const string FileName = "events.jsonl";
     private static bool _warned;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(Reset);
     private static readonly object Gate = new();
 
     /// <summary>Events written in this process, newest last (tests and the debug overlay read them).</summary>

@@ -10,6 +10,7 @@ public sealed class GAManager : Behaviour
     public const string ExceptionEvent = "Exception";
 
     private static GAManager? _instance;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     public static GAManager? Instance => _instance;
 
@@ -43,6 +44,7 @@ public sealed class GAManager : Behaviour
 public static class AnalyticsService
 {
     public static bool IsInitialized { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(Reset);
 
     /// <summary>Design events sent in this process (tests read them).</summary>
     public static int SentCount { get; private set; }

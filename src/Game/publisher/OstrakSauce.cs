@@ -11,6 +11,7 @@ public static class OstrakSauce
     private const string Source = "analytics";
     private static Action? _initFinished;
     private static int _gameCount;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(Reset);
 
     /// <summary>True once start-up has finished.</summary>
     public static bool IsInitialized { get; private set; }

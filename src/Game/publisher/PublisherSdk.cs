@@ -16,6 +16,7 @@ public sealed partial class PublisherSdk
     private const string SdkSource = "publisher-sdk";
 
     private static string _storeChannel = DefaultChannel;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => _storeChannel = DefaultChannel);
 
     /// <summary>
     /// The store channel the next SDK reports; the program sets it from --channel before the first
@@ -37,6 +38,7 @@ public sealed partial class PublisherSdk
     }
 
     /// <summary>Remote switches and the values they answer until the publisher's server says otherwise (it never does here).</summary>
+    [KeptAcrossSessions("a fixed table")]
     private static readonly Dictionary<string, string> SwitchDefaults = new(StringComparer.Ordinal)
     {
         // The publisher's logo on the menu is shown.

@@ -11,6 +11,7 @@ using Engine;
 public sealed class VIZOManager : Behaviour
 {
     public static VIZOManager? instance;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>The tip of a rewarded video that is not ready.</summary>
     public const string NoVideoTip = "沒有视频广告";

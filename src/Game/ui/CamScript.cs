@@ -6,6 +6,7 @@
 public sealed class CamScript : Behaviour
 {
     public static CamScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => Instance = null);
 
     /// <summary>Camera position minus target position.</summary>
     public Vector3 offset;

@@ -27,6 +27,7 @@ public sealed class CanvasScript : Behaviour
     private const float TallyHueStart = 0.166f, TallyHueEnd = 0.611f;
 
     public static CanvasScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     // ----- the screens -----
     public GameObject? Menu;

@@ -7,6 +7,7 @@ using System.Collections;
 public sealed class FX : Behaviour
 {
     public static FX? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     public CounterLargePS slap1;
     public CounterLargePS slap0;

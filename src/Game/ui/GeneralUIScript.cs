@@ -9,6 +9,7 @@ using Engine;
 public sealed class GeneralUIScript : Behaviour
 {
     public static GeneralUIScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>Win streak and difficulty, shown with the development keys only.</summary>
     public Text? levelDiffDebug;

@@ -11,6 +11,7 @@ public enum HapticKind { Selection, LightImpact, MediumImpact, HeavyImpact, Soft
 public sealed class Haptics : Behaviour
 {
     public static Haptics? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => Instance = null);
 
     public bool vibrating;
     public float lastVibrationTime = -1000f;

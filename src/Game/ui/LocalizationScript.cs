@@ -29,6 +29,7 @@ public sealed class LocalizationScript : Behaviour
     public static readonly string[] LanguageCodes = { "fr", "ja", "zh-Hans", "zh-Hant", "ko", "id", "de", "es", "it", "pt", "ru" };
 
     public static LocalizationScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     // The language is told about once, not on every scene load.
     private static bool _reported;
@@ -269,6 +270,8 @@ public sealed class LocalizationScript : Behaviour
         _reported = false;
         _currentKnown = false;
         _currentFor = null;
+        _current = -1;
+        Phrases = null;
         Said.Clear();
     }
 }

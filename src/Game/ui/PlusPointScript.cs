@@ -9,6 +9,7 @@ using System.Collections;
 public sealed class PlusPointScript : Behaviour
 {
     public static PlusPointScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>Seconds a floating text is shown.</summary>
     public const float RiseDuration = 0.66f;

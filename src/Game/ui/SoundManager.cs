@@ -29,6 +29,7 @@ public static class SoundManager
     private static Transform? m_Parent;
     private static readonly List<AudioSource> m_AudioSource = new();
     private static int m_Index;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(Reset);
 
     /// <summary>Sources in the pool (tests and the debug overlay read it).</summary>
     public static int PoolSize => m_AudioSource.Count;

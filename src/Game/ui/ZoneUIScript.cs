@@ -13,6 +13,7 @@ using Engine;
 public sealed class ZoneUIScript : Behaviour
 {
     public static ZoneUIScript? Instance { get; private set; }
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>Set when a level is won; it outlives the reload and is cleared once the ladder has read it.</summary>
     public static bool WonLastGame;

@@ -73,6 +73,7 @@ public static partial class HumanClips
     public const string FinishEvent = "FinishAesthetics";
 
     // Filled by the field initialisers of every part of this class, whatever order they run in.
+    [KeptAcrossSessions("fixed clips, made on first use")]
     private static Dictionary<string, Lazy<AnimationClip>>? _byName;
     private static Dictionary<string, Lazy<AnimationClip>> ByName => _byName ??= new();
 

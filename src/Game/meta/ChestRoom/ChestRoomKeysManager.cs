@@ -10,6 +10,7 @@ public sealed class ChestRoomKeysManager : Behaviour
     public const string LAST_COLLECTED_KEY_LEVEL = "Ostrak_Last_Collected_Key_Level";
 
     private static ChestRoomKeysManager? _instance;
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(ResetStatics);
 
     /// <summary>The scene's manager: the one created last, else the first found in the scene.</summary>
     public static ChestRoomKeysManager? Instance => _instance.IsAlive() ? _instance : _instance = GameObject.FindObjectOfType<ChestRoomKeysManager>();
