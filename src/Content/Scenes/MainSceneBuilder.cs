@@ -13,7 +13,7 @@ public static class MainSceneBuilder
         var gcm = new GameObject("GCM");
         gcm.AddComponent<GCM>();
         gcm.AddComponent<NavSurface>();
-        new GameObject("EnvScript").AddComponent<EnvScript>();
+        new GameObject("EnvScript").AddComponent<EnvScript>().mainPrefabs = new[] { Street.Scenery };
         var levelObject = new GameObject("LevelScript");
         var level = levelObject.AddComponent<LevelScript>();
         level.playerPrefab = Characters.RunnerTemplate.Template;
@@ -36,7 +36,6 @@ public static class MainSceneBuilder
         FxBuilder.Build();
         BuildLight();
         Street.BuildRoad();
-        Street.BuildScenery(level.length, level.width);
     }
 
     private static void BuildCanvas()

@@ -35,12 +35,21 @@ public static class Street
         return road;
     }
 
+    /// <summary>The scenery of the built street, laid by the environment once the finish is known.</summary>
+    public static readonly Template Scenery = new("Scenery", () =>
+    {
+        var level = LevelScript.Instance;
+        return BuildScenery(level?.length ?? 200f, level?.width ?? 7f);
+    });
+
+    /// <summary>Pavements, grass and blocks from behind the start to 500 beyond the finish at <paramref name="length"/>.</summary>
     public static GameObject BuildScenery(float length, float width)
     {
         var root = new GameObject("Scenery");
         float halfW = width / 2f;
         float startZ = -30f;
-        float total = length + 60f - startZ;
+        float endZ = length + EnvScript.BeyondFinish;
+        float total = endZ - startZ;
         float midZ = startZ + total / 2f;
 
         Block(root, "Pavement", new Vector3(-halfW - 3.5f, GroundY - 0.1f, midZ), new Vector3(6f, 0.2f, total), Palette.Pavement);
@@ -48,7 +57,7 @@ public static class Street
         Block(root, "Grass", new Vector3(0, GroundY - 0.35f, midZ), new Vector3(120f, 0.2f, total + 80f), Palette.Grass);
 
         int n = 0;
-        for (float z = startZ + 6f; z < length + 60f; z += 11f, n++)
+        for (float z = startZ + 6f; z < endZ; z += 11f, n++)
         {
             float h1 = 5f + n * 37 % 7;
             float h2 = 5f + n * 53 % 9;

@@ -202,6 +202,7 @@ public sealed class LevelScript : Behaviour
         finishZ = cl == 0 ? 150f : z;
         RoadCreator.Instance?.Make();
         BonusScript.Instance?.Set(finishType);
+        EnvScript.Instance?.Set();
 
         if (boss) TurnAthletes();
 

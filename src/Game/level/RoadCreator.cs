@@ -58,7 +58,11 @@ public sealed class RoadCreator : Behaviour
         }
 
         var env = EnvScript.Instance;
-        if (env.IsAlive()) ApplyBorderPreset(env.envIndex);
+        if (env.IsAlive())
+        {
+            ApplyBorderPreset(env.envIndex);
+            env!.DressRoad(this);
+        }
 
         if (plankLength == 0f || width == 0f || length == 0f || interval == 0f)
         {
