@@ -76,6 +76,7 @@ public static class Program
             // The publisher SDK reports the store channel the program was started for.
             PublisherSdk.StoreChannel = options.Channel;
             ApplyCheats(options);
+            ApplySwitches(options, dataDir);
             LocalizationScript.SystemLanguage = options.Lang ?? SystemLanguage.Code();
             Content.GameContent.Register();
             session.LoadScene(Content.GameContent.LoadingScene);
@@ -109,5 +110,19 @@ public static class Program
         DevTools.Enabled = options.Dev;
         if (options.Level is { } level) GCM.cl = level;
         if (options.Coins is { } coins) Settings.SetInt(GCM.CoinKey, coins);
+        GeneralScript.gangOnFirstLoad = options.Gang;
+    }
+
+    /// <summary>Test switches: the data directory's file first, the command line over it. A damaged file is reported and left alone.</summary>
+    private static void ApplySwitches(RunOptions options, string dataDir)
+    {
+        SwitchOverrides.Clear();
+        if (SwitchOverrides.LoadFile(Path.Combine(dataDir, SwitchOverrides.FileName)) is { } problem)
+        {
+            // Headless runs echo warnings to stderr already; a window run says it there once too.
+            if (!options.Headless) Console.Error.WriteLine($"streetslap: {problem}");
+            Log.Warning(problem);
+        }
+        foreach (var (sw, on) in options.Switches) SwitchOverrides.Add(sw, on);
     }
 }

@@ -18,6 +18,15 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Gang_and_repeated_switches_are_read_in_order()
+    {
+        var o = CommandLine.Parse(new[] { "--gang", "--switch", "StartRV=on", "--switch=tapending=on", "--switch", "StartRV=off" })!;
+        Assert.True(o.Gang);
+        Assert.Equal(new[] { ("StartRV", true), ("TapEnding", true), ("StartRV", false) }, o.Switches.Select(s => (s.Switch.Name, s.Value)));
+        Assert.False(CommandLine.Parse(Array.Empty<string>())!.Gang);
+    }
+
+    [Fact]
     public void Defaults_and_help()
     {
         var o = CommandLine.Parse(Array.Empty<string>())!;
@@ -38,6 +47,10 @@ public sealed class CommandLineTests
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--gang=yes", "--gang takes no value")]
+    [InlineData("--switch", "--switch needs a value")]
+    [InlineData("--switch Saw=on", "unknown switch 'Saw'; valid switches: Incremental, TapEnding, StartRV, ShopSkinProgression")]
+    [InlineData("--switch Ramp=yes", "--switch Ramp takes on or off, not 'yes'")]
     public void Bad_arguments_are_refused_with_a_reason(string args, string reason)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));

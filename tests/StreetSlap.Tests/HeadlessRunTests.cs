@@ -129,4 +129,29 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(garbage, File.ReadAllBytes(aside));
         Assert.Contains("could not be read", File.ReadAllText(Path.Combine(data, "streetslap.log")));
     }
+
+    [Fact]
+    public void Switches_from_the_file_and_the_command_line_are_in_force_and_in_the_state()
+    {
+        var data = Path.Combine(_dir, "D");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "switches.json"), "{ \"TapEnding\": \"on\", \"Ramp\": \"on\" }");
+        var s = Run("--switch", "Ramp=off", "--switch", "StartRV=on", "--gang");
+        var switches = s.GetProperty("switches");
+        Assert.Equal(18, switches.EnumerateObject().Count());
+        Assert.True(switches.GetProperty("TapEnding").GetBoolean());
+        Assert.True(switches.GetProperty("StartRV").GetBoolean());
+        Assert.False(switches.GetProperty("Ramp").GetBoolean());
+        Assert.True(switches.GetProperty("Incremental").GetBoolean());
+        Assert.False(switches.GetProperty("FreezeRV").GetBoolean());
+        Assert.True(s.GetProperty("gcm").GetProperty("gangMode").GetBoolean());
+
+        // Without the option the next load of the same data directory is an ordinary level.
+        File.WriteAllText(Path.Combine(data, "switches.json"), "{ TapEnding: on }");
+        var next = Run();
+        Assert.False(next.GetProperty("switches").GetProperty("TapEnding").GetBoolean());
+        Assert.False(next.GetProperty("gcm").GetProperty("gangMode").GetBoolean());
+        Assert.Equal("{ TapEnding: on }", File.ReadAllText(Path.Combine(data, "switches.json")));
+        Assert.Contains("switches.json is ignored: it is not valid JSON", File.ReadAllText(Path.Combine(data, "streetslap.log")));
+    }
 }

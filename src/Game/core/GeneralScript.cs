@@ -47,6 +47,9 @@ public sealed class GeneralScript : Behaviour
     /// <summary>One-shot request: the next scene load starts a gang-mode level.</summary>
     public bool loadGangMode;
 
+    /// <summary>Development start: the first holder made asks for a gang-mode level at the first load.</summary>
+    public static bool gangOnFirstLoad;
+
     // ----- pedestrians' clips, looks and materials -----
 
     /// <summary>Standing clips; the first is the plain idle that stopped characters return to.</summary>
@@ -63,7 +66,11 @@ public sealed class GeneralScript : Behaviour
 
     protected override void Awake()
     {
-        Persistent.Claim(this, ref _instance);
+        if (Persistent.Claim(this, ref _instance) && gangOnFirstLoad)
+        {
+            loadGangMode = true;
+            gangOnFirstLoad = false;
+        }
     }
 
     protected override void OnDestroy()
@@ -71,7 +78,11 @@ public sealed class GeneralScript : Behaviour
         if (_instance == this) _instance = null;
     }
 
-    public static void ResetStatics() => _instance = null;
+    public static void ResetStatics()
+    {
+        _instance = null;
+        gangOnFirstLoad = false;
+    }
 }
 
 /// <summary>A body the street's people can be given on later levels.</summary>

@@ -50,6 +50,8 @@ public sealed class RemoteConfigsLoader : Behaviour
         c.BossLevelSkipFS = false;
         c.EnemyLevelVariety = false;
         c.BossBonusEnd = false;
+        // The player's own test switches (command line, switches.json) go over the shipped values.
+        SwitchOverrides.ApplyTo(c);
         ABTestRemoteConfig = c;
     }
 
@@ -57,6 +59,7 @@ public sealed class RemoteConfigsLoader : Behaviour
     public static void Reset()
     {
         ABTestRemoteConfig = new ABTestRemoteConfig();
+        SwitchOverrides.Clear();
         _instance = null;
         IsInitialized = false;
     }

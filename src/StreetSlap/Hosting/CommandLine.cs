@@ -7,7 +7,8 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: StreetSlap [--headless] [--frames N] [--seed N] [--data-dir DIR] [--channel NAME] [--lang CODE]\n" +
-        "                  [--autoplay] [--screenshot FILE] [--state FILE] [--level N] [--coins N] [--dev]";
+        "                  [--autoplay] [--screenshot FILE] [--state FILE] [--level N] [--coins N]\n" +
+        "                  [--gang] [--switch NAME=on|off]... [--dev]";
 
     /// <summary>Returns the options, or null when help was asked for.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args)
@@ -46,6 +47,11 @@ public static class CommandLine
                 case "--headless": NoValue(); o.Headless = true; break;
                 case "--autoplay": NoValue(); o.Autoplay = true; break;
                 case "--dev": NoValue(); o.Dev = true; break;
+                case "--gang": NoValue(); o.Gang = true; break;
+                case "--switch":
+                    if (!SwitchOverrides.TryParse(Value(), out var sw, out bool on, out string why)) throw new UsageException(why);
+                    o.Switches.Add((sw!, on));
+                    break;
                 case "--frames": o.Frames = Int(a, Value(), min: 1); break;
                 case "--seed": o.Seed = Int(a, Value(), min: int.MinValue); break;
                 case "--level": o.Level = Int(a, Value(), min: 0); break;

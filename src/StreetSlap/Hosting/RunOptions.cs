@@ -26,6 +26,12 @@ public sealed class RunOptions
     /// <summary>Development cheat: the coin balance to write before the first scene load.</summary>
     public int? Coins { get; set; }
 
+    /// <summary>Development cheat: the first loaded level is played in gang mode.</summary>
+    public bool Gang { get; set; }
+
+    /// <summary>Test switches set over the shipped values (and over <c>switches.json</c>), in order.</summary>
+    public List<(SwitchOverrides.Switch Switch, bool Value)> Switches { get; } = new();
+
     /// <summary>Turns on the development keys.</summary>
     public bool Dev { get; set; }
 }

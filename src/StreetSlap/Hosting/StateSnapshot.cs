@@ -56,6 +56,11 @@ public static class StateSnapshot
 
         w.WriteBoolean("playing", GCM.Playing);
 
+        // The switches in force: the shipped values with the player's own over them.
+        w.WriteStartObject("switches");
+        foreach (var sw in SwitchOverrides.All) w.WriteBoolean(sw.Name, sw.Get(RemoteConfigsLoader.ABTestRemoteConfig));
+        w.WriteEndObject();
+
         var gcm = GCM.Instance;
         if (gcm.IsAlive())
         {
