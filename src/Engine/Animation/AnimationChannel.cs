@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// The nine animatable values of a bone's local pose. Rotation is keyed as Euler degrees per axis

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A named piece of motion: keyed curves per bone (local position, local rotation as Euler degrees,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A named call placed at a time in a clip. When a playing state passes the time, the animator calls

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Calls an animation event's method on the behaviours of the animator's object, by name, the way

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Which frame time an animator follows.</summary>
 public enum AnimatorUpdateMode

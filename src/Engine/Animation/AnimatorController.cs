@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A state machine definition written in code: parameters, then layers of states and transitions.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// What an <see cref="Animator"/> plays: a controller definition, or an override set built on one

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>How a layer combines with the layers beneath it.</summary>
 public enum AnimatorLayerBlending

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A state playing on a layer and how far it has got.</summary>
 internal struct StatePlayback

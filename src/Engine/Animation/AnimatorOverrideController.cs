@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A controller that plays another controller with some clips swapped. A slot is the name of a clip

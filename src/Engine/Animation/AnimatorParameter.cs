@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Kinds of animator parameter.</summary>
 public enum AnimatorParameterType

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// One animator's parameter values, by the controller's parameter index. Reads and writes by name are

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// One animator's bones and pose. Every bone path any of its clips animates is bound once to a

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// One state of a layer: a clip (or none, for an empty state that leaves the layer's bones alone),

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A snapshot of a playing state, as game code reads it each frame ("is the jump still playing on

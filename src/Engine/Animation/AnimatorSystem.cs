@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Advances every enabled animator of one runtime in <see cref="FramePhase.Animation"/> (after

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>One bone of a <see cref="BodyMask"/>, optionally with everything below it.</summary>
 public readonly record struct BodyMaskEntry(string Path, bool IncludeChildren);

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// How clips and masks name bones below an animated root: "" is the root itself, a plain name is

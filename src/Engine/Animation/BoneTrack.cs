@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// The keyed curves of one bone in a clip. Each of the nine channels is optional; a channel without

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// A prepared clip's tracks as posing reads them: which parts of its bone each track keys, and the

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Timing of a state for one animator: its clip length (weighted for a blend), rate and loop flag,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// An attack–decay–sustain–release envelope over one note. The release ends exactly at the note's

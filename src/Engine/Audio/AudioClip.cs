@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as PCM samples in −1..1, interleaved when stereo. Content synthesizes its

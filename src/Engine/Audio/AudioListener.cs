@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, usually on the camera: 3D sources are panned and attenuated relative to

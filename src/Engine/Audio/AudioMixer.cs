@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Mixes every sounding voice into interleaved stereo for the output device. The frame loop hands

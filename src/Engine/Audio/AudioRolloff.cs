@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>How a 3D source gets quieter between its minimum and maximum distance.</summary>
 public enum AudioRolloff

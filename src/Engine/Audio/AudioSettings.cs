@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Process-wide output settings: the master volume and the game's sound switch. The mixer reads them

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays a clip from an object: volume, pitch, looping, and optional 3D placement relative to the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Where a 3D source sits for the listener's ears: distance attenuation and a constant-power pan,

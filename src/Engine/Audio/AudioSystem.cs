@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// The frame side of audio for one runtime, run after <c>LateUpdate</c> (so it sees where objects

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// A mono sample buffer that content draws its sounds into at start-up: oscillators and noise with

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Filters and delays of the <see cref="Synth"/>: they work on the whole buffer in place.</summary>
 public sealed partial class Synth

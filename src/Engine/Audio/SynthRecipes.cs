@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Ready-made sounds, built the way content builds its own: a starting point and a reference.</summary>
 public sealed partial class Synth

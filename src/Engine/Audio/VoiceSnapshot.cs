@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// One sounding voice as the frame loop last saw it: what to play, from where, how loud in each ear.

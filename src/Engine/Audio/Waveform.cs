@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Oscillator shapes of the <see cref="Synth"/>. Noise kinds ignore the frequency.</summary>
 public enum Waveform

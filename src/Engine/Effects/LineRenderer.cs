@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Effects;
 
 /// <summary>
 /// A line through a list of points, drawn as a flat ribbon that always faces the camera (aiming

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Effects;
 
 /// <summary>A value that is either constant or drawn uniformly between two bounds for each particle.</summary>
 public struct MinMax

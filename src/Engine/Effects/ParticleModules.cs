@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Effects;
 
 /// <summary>Where particles live once emitted: moving with the emitter, or left behind in the world.</summary>
 public enum ParticleSpace { Local, World }

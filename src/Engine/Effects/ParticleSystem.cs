@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Effects;
 
 /// <summary>
 /// A particle emitter: births particles by rate, distance and bursts from a shape, moves them with

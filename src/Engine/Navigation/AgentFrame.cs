@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>One agent's steering state for the frame, packed so the avoidance pass reads contiguous memory.</summary>
 internal struct AgentFrame

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// The open list of the grid search: a binary min-heap of cell indices keyed by a score, with each

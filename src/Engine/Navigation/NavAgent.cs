@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// A walker on a <see cref="NavSurface"/>. Give it a destination and the navigation system, once a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>Which scene geometry a <see cref="NavSurface"/> is built from.</summary>
 [Flags]

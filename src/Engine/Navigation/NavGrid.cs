@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// The 2.5D height field a <see cref="NavSurface"/> walks on: a regular grid of square cells in xz,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// Turns collected triangles into a <see cref="NavGrid"/>: for each cell, the highest triangle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>The footprint a <see cref="NavObstacle"/> carves.</summary>
 public enum NavObstacleShape

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// An agent's path: the corners it walks through in order, ending at its destination, and the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// Paths on one <see cref="NavGrid"/>: A* over the eight neighbours of each cell, then string

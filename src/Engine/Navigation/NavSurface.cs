@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// A walkable surface built at run time from the scene's geometry. <see cref="BuildNavMesh"/> lays a

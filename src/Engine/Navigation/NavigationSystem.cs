@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// Steps every navigation agent of one runtime together, after <c>Update</c> and routines (so

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>
 /// A spatial hash of agent positions for neighbour queries, rebuilt each frame by a counting sort

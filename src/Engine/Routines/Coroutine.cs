@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>A handle to a running routine. Yield it from another routine to wait for it to finish.</summary>
 public sealed class Coroutine

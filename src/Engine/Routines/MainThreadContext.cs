@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>
 /// Runs <c>async</c> continuations on the game's thread: posts are queued from any thread and run

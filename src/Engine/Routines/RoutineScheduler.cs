@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>
 /// Runs routines, delayed method calls and awaitable delays for the frame loop. Routines resume in

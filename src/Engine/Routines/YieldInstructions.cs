@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Yield from a routine to wait this many seconds of scaled time (never ends while the time scale is 0).</summary>
 public sealed class WaitForSeconds

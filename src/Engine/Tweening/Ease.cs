@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>The standard easing curves (Robert Penner's equations). See <see cref="Easing"/>.</summary>
 public enum Ease

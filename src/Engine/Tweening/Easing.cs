@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// The pure easing functions: progress 0..1 in, eased progress out (0 at 0, 1 at 1). Elastic and Back

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>What a <see cref="PropertyTween"/> reads and writes. Values travel as a <see cref="Vector4"/>.</summary>
 internal enum Channel : byte

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// A handle on a sequence: tweens and callbacks placed on one timeline, played as one tween. Build it

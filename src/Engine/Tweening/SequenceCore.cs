@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens and callbacks at given start times. Its clock drives each child's clock (a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// Tweens of the small target surfaces (<see cref="IColorTarget"/>, <see cref="IAlphaTarget"/>,

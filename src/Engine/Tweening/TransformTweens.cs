@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// Tweens of a transform; the transform is each tween's target (<see cref="Tween.Kill(object, bool)"/>).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// A handle on a running tween, and the entry point of the tween library. Settings are fluent and meant

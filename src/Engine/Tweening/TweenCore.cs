@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// The pooled state behind a <see cref="Tween"/> handle: timing, loops, easing and callbacks. A tween's

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// Runs the tweens of one runtime in <see cref="FramePhase.Tweens"/>: scaled tweens on the frame's

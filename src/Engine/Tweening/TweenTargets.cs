@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 // Small surfaces the tweens write through, so this folder needs no UI types: images, texts and canvas
 // groups implement the ones that fit them. Implement one of IColorTarget and IAlphaTarget per type, or
