@@ -35,13 +35,26 @@ public static class Program
             dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
             Directory.CreateDirectory(dataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"streetslap: {DataDirectory.Explain(Path.GetFullPath(options.DataDir ?? DataDirectory.Default()), ex)}");
+            return 1;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"streetslap: cannot use the data directory: {ex.Message}");
             return 1;
         }
 
-        // The log file comes first, so start-up warnings (window, audio, a damaged store) are kept.
+        // One copy of the game a data directory: a second would overwrite the first one's progress.
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockError);
+        if (dirLock == null)
+        {
+            Console.Error.WriteLine($"streetslap: {lockError}");
+            return 1;
+        }
+
+        // The log file comes next, so start-up warnings (window, audio, a damaged store) are kept.
         using var log = new ProgramLog(dataDir, echoErrors: options.Headless);
 
         WindowHost? window = null;
@@ -56,6 +69,12 @@ public static class Program
         {
             GameStatics.Reset();
             session = EngineSession.Create(dataDir, options.Seed ?? Environment.TickCount, options.Headless);
+        }
+        catch (StoreUnavailableException ex)
+        {
+            window?.Dispose();
+            Console.Error.WriteLine($"streetslap: {ex.Message}");
+            return 1;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
@@ -87,9 +106,9 @@ public static class Program
             if (options.StatePath != null)
             {
                 try { StateSnapshot.Write(options.StatePath, session.Runtime, session.Store); }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    Console.Error.WriteLine($"streetslap: cannot write the state file: {ex.Message}");
+                    Console.Error.WriteLine($"streetslap: cannot write the state file {CommandLine.Quote(options.StatePath)}: {ex.Message}");
                 }
             }
             session.Dispose();
@@ -109,7 +128,7 @@ public static class Program
     {
         DevTools.Enabled = options.Dev;
         if (options.Level is { } level) GCM.cl = level;
-        if (options.Coins is { } coins) Settings.SetInt(GCM.CoinKey, coins);
+        if (options.Coins is { } coins) Settings.SetInt(GCM.CoinKey, Math.Min(coins, GCM.MaxCoins));
         GeneralScript.gangOnFirstLoad = options.Gang;
     }
 

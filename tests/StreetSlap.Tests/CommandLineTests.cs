@@ -38,7 +38,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--frames", "--frames needs a value")]
-    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("level", "unexpected argument 'level'")]
     [InlineData("--frames x", "--frames needs a whole number, not 'x'")]
     [InlineData("--frames 0", "--frames must be at least 1")]
@@ -51,6 +51,7 @@ public sealed class CommandLineTests
     [InlineData("--switch", "--switch needs a value")]
     [InlineData("--switch Saw=on", "unknown switch 'Saw'; valid switches: Incremental, TapEnding, StartRV, ShopSkinProgression")]
     [InlineData("--switch Ramp=yes", "--switch Ramp takes on or off, not 'yes'")]
+    [InlineData("--help=no", "--help takes no value")]
     public void Bad_arguments_are_refused_with_a_reason(string args, string reason)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split(' ')));
@@ -71,5 +72,25 @@ public sealed class CommandLineTests
         var lines = err.ToString().TrimEnd().Split('\n');
         Assert.Equal("streetslap: --frames needs a whole number, not 'many'", lines[0]);
         Assert.StartsWith("usage: StreetSlap", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("two\nlines", "'two\\u000alines'")]
+    [InlineData("\u001b[31mred", "'\\u001b[31mred'")]
+    [InlineData("it's", "'it\\'s'")]
+    public void A_shown_argument_is_quoted_with_its_control_characters_escaped(string value, string shown)
+    {
+        Assert.Equal(shown, CommandLine.Quote(value));
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--frames", value }));
+        Assert.DoesNotContain('\n', ex.Message);
+        Assert.DoesNotContain('\u001b', ex.Message);
+    }
+
+    [Fact]
+    public void A_huge_argument_is_shortened_in_the_message()
+    {
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--frames", new string('9', 100_000) + "x" }));
+        Assert.True(ex.Message.Length < 140, ex.Message);
+        Assert.Contains("100001 characters", ex.Message);
     }
 }

@@ -60,8 +60,27 @@ public static class Log
         if (handlers == null) return;
         foreach (Action<LogMessage> h in handlers.GetInvocationList())
         {
-            // A failing listener must not silence the others or recurse into the log.
-            try { h(msg); } catch { }
+            // A failing listener must not silence the others; its first failure is told to the others.
+            try { h(msg); }
+            catch (Exception ex) { ListenerFailed(h, ex); }
+        }
+    }
+
+    private static readonly HashSet<Delegate> FailedListeners = new();
+    [ThreadStatic] private static bool _reportingFailure;
+
+    private static void ListenerFailed(Action<LogMessage> listener, Exception ex)
+    {
+        lock (Gate)
+            if (_reportingFailure || !FailedListeners.Add(listener)) return;
+        _reportingFailure = true;
+        try
+        {
+            Write(LogLevel.Error, $"A log listener ({listener.Method.DeclaringType?.Name}.{listener.Method.Name}) failed: {ex.GetType().Name}: {ex.Message}", ex.StackTrace);
+        }
+        finally
+        {
+            _reportingFailure = false;
         }
     }
 

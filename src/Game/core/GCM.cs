@@ -19,6 +19,12 @@ public sealed class GCM : Behaviour
 
     public const int MaxDifficultyLevel = 6;
 
+    /// <summary>
+    /// Saved counters stop one below the integer limit, so a counter plus one never wraps; the coin
+    /// balance stops at a billion, so any reward added to a full balance stays positive.
+    /// </summary>
+    public const int CounterCeiling = int.MaxValue - 1, MaxCoins = 1_000_000_000;
+
     /// <summary>Raised after every write of the coin balance, changed or not.</summary>
     public event Action? OnCoinChanged;
 
@@ -78,9 +84,10 @@ public sealed class GCM : Behaviour
 
     public int coinBalance
     {
-        get => Settings.GetInt(CoinKey, 0);
+        get => Math.Clamp(Settings.GetInt(CoinKey, 0), 0, MaxCoins);
         set
         {
+            value = Math.Clamp(value, 0, MaxCoins);
             Settings.SetInt(CoinKey, value);
             CanvasScript.Instance?.ShowCoinBalance(value);
             OnCoinChanged?.Invoke();
@@ -90,34 +97,34 @@ public sealed class GCM : Behaviour
     /// <summary>Zero-based level counter; the level shown to the player is cl + 1.</summary>
     public static int cl
     {
-        get => Settings.GetInt(LevelKey, 0);
-        set => Settings.SetInt(LevelKey, Math.Max(0, value));
+        get => Math.Clamp(Settings.GetInt(LevelKey, 0), 0, CounterCeiling);
+        set => Settings.SetInt(LevelKey, Math.Clamp(value, 0, CounterCeiling));
     }
 
     /// <summary>Runs started (a count, not a time).</summary>
     public static int startTime
     {
-        get => Settings.GetInt(StartTimeKey, 0);
-        set => Settings.SetInt(StartTimeKey, Math.Max(0, value));
+        get => Math.Clamp(Settings.GetInt(StartTimeKey, 0), 0, CounterCeiling);
+        set => Settings.SetInt(StartTimeKey, Math.Clamp(value, 0, CounterCeiling));
     }
 
     public static int currentDifficultyLevel
     {
-        get => Settings.GetInt(DifficultyKey, 0);
+        get => Math.Clamp(Settings.GetInt(DifficultyKey, 0), 0, MaxDifficultyLevel);
         set => Settings.SetInt(DifficultyKey, Math.Clamp(value, 0, MaxDifficultyLevel));
     }
 
     /// <summary>Signed: positive counts finished levels in a row, negative deaths in a row.</summary>
     public static int currentWinStreak
     {
-        get => Settings.GetInt(WinStreakKey, 0);
-        set => Settings.SetInt(WinStreakKey, value);
+        get => Math.Clamp(Settings.GetInt(WinStreakKey, 0), -CounterCeiling, CounterCeiling);
+        set => Settings.SetInt(WinStreakKey, Math.Clamp(value, -CounterCeiling, CounterCeiling));
     }
 
     public int gangModePlayedCount
     {
-        get => Settings.GetInt(GangModeCountKey, 0);
-        set => Settings.SetInt(GangModeCountKey, value);
+        get => Math.Clamp(Settings.GetInt(GangModeCountKey, 0), 0, CounterCeiling);
+        set => Settings.SetInt(GangModeCountKey, Math.Clamp(value, 0, CounterCeiling));
     }
 
     public string playerName

@@ -452,7 +452,7 @@ public sealed class BonusScript : Behaviour
         float startY = platform.LocalPosition.Y;
         float chestStartY = chest?.Position.Y ?? 0f;
         float angle = 0f, t = 0f;
-        bool asked = false;
+        bool asked = false, celebrationFailed = false;
         while (true)
         {
             float sfm = GCM.sfm;
@@ -489,9 +489,12 @@ public sealed class BonusScript : Behaviour
                 angle += 8f * sfm;
                 if (material != null) material.Metallic = 0.3f + 0.5f * (MathF.Sin(angle * MathF.PI / 180f) + 1f) / 2f;
             }
-            catch (Exception)
+            catch (Exception ex)
             {
-                // A frame of the celebration that fails is skipped; the level still completes.
+                // A frame of the celebration that fails is skipped and the level still completes; the
+                // first failure is logged so it is seen and fixed.
+                if (!celebrationFailed) Log.Exception(ex, "The finish celebration skipped a frame");
+                celebrationFailed = true;
             }
             yield return null;
         }

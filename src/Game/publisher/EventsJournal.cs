@@ -5,13 +5,17 @@ using Engine;
 /// <summary>
 /// Appends the statistics and analytics events of the platform stand-ins to events.jsonl in the data
 /// directory, one JSON object a line, so a run can be inspected afterwards. Each line is flushed
-/// as written; a failing disk costs the events, never the game.
+/// as written; the file rotates past 4 MB keeping three old generations; a failing disk costs the
+/// events, never the game.
 /// </summary>
 public static class EventsJournal
 {
     public const string FileName = "events.jsonl";
+    public const long MaxBytes = 4 * 1024 * 1024;
+    public const int Generations = 3;
     private static bool _warned;
     private static readonly GameStatics.Entry Statics = GameStatics.Register(Reset);
+    private static RotatingFile? _file;
     private static readonly object Gate = new();
 
     /// <summary>Events written in this process, newest last (tests and the debug overlay read them).</summary>
@@ -46,21 +50,26 @@ public static class EventsJournal
         {
             Recent.Add(line);
             if (Recent.Count > 200) Recent.RemoveAt(0);
-            try
+            var path = Path.GetFullPath(PathInDataDirectory);
+            if (_file?.Path != path)
             {
-                File.AppendAllText(PathInDataDirectory, line + "\n");
+                _file?.Dispose();
+                _file = new RotatingFile(path, MaxBytes, Generations);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (_warned) return;
-                _warned = true;
-                Log.Warning($"Events cannot be written to '{PathInDataDirectory}': {ex.Message}");
-            }
+            if (_file.TryAppendLine(line, out var error) || _warned) return;
+            _warned = true;
+            Log.Warning($"Events cannot be written to '{path}': {error}");
         }
     }
 
     public static void Reset()
     {
-        lock (Gate) { Recent.Clear(); _warned = false; }
+        lock (Gate)
+        {
+            Recent.Clear();
+            _warned = false;
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace StreetSlap;
 
@@ -43,6 +44,7 @@ public static class CommandLine
             {
                 case "-h":
                 case "--help":
+                    NoValue();
                     return null;
                 case "--headless": NoValue(); o.Headless = true; break;
                 case "--autoplay": NoValue(); o.Autoplay = true; break;
@@ -62,7 +64,7 @@ public static class CommandLine
                 case "--channel": o.Channel = Text(a, Value()); break;
                 case "--lang": o.Lang = Text(a, Value()); break;
                 default:
-                    throw new UsageException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");
+                    throw new UsageException(a.StartsWith('-') ? $"unknown option {Quote(a)}" : $"unexpected argument {Quote(a)}");
             }
         }
         return o;
@@ -71,9 +73,30 @@ public static class CommandLine
     private static int Int(string name, string text, int min)
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-            throw new UsageException($"{name} needs a whole number, not '{text}'");
+            throw new UsageException($"{name} needs a whole number, not {Quote(text)}");
         if (v < min) throw new UsageException($"{name} must be at least {min}, not {v}");
         return v;
+    }
+
+    /// <summary>
+    /// An argument as it can be shown in a one-line message: quoted, control characters escaped (no
+    /// newline or terminal sequence gets through) and shortened to 60 characters.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        const int Max = 60;
+        var sb = new StringBuilder("'");
+        int shown = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (shown++ == Max)
+                return sb.Append($"…' ({text.Length} characters)").ToString();
+            if (Rune.IsControl(rune) || rune.Value is 0x2028 or 0x2029)
+                sb.Append(rune.Value <= 0xFFFF ? $"\\u{rune.Value:x4}" : $"\\U{rune.Value:x8}");
+            else if (rune.Value == '\'') sb.Append("\\'");
+            else sb.Append(rune.ToString());
+        }
+        return sb.Append('\'').ToString();
     }
 
     private static string PathValue(string name, string text)

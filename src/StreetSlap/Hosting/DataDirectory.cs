@@ -15,4 +15,28 @@ public static class DataDirectory
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, "streetslap");
     }
+
+    /// <summary>Says in words why <paramref name="dataDirectory"/> cannot hold the saved data.</summary>
+    public static string Explain(string dataDirectory, Exception ex)
+    {
+        if (File.Exists(dataDirectory))
+            return $"the data directory '{dataDirectory}' is a file, not a folder";
+        if (ex is UnauthorizedAccessException || (Directory.Exists(dataDirectory) && !CanWrite(dataDirectory)))
+            return $"the data directory '{dataDirectory}' is read-only: the game cannot save there (choose another with --data-dir)";
+        return $"the data directory '{dataDirectory}' cannot be used: {ex.Message}";
+    }
+
+    public static bool CanWrite(string dir)
+    {
+        var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

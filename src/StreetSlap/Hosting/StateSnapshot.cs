@@ -17,11 +17,12 @@ public static class StateSnapshot
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".tmp";
-        using (var stream = File.Create(temp))
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        AtomicFile.Write(full, temp =>
+        {
+            using var stream = File.Create(temp);
+            using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             WriteTo(w, runtime, store);
-        File.Move(temp, full, overwrite: true);
+        });
     }
 
     public static void WriteTo(Utf8JsonWriter w, Runtime runtime, SettingsStore? store)

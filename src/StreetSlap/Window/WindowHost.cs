@@ -35,7 +35,8 @@ internal sealed class WindowHost : IDisposable
     public static bool TryOpen(RunOptions options, out WindowHost? host, out string error)
     {
         host = null;
-        if (!DisplayProbe.CanOpenWindow(out error)) return false;
+        if (!DisplayProbe.CanOpenWindow(out error, out var held)) return false;
+        using var probeConnection = held;
 
         RaylibLogBridge.Install();
         // No vsync: the frame limiter paces the loop, and software GL under a virtual display has no refresh to wait for.
@@ -121,6 +122,7 @@ internal sealed class WindowHost : IDisposable
             _sceneTarget.Draw(_renderer, QualitySettings.Current, width, height, GetTime());
             _ui.Draw(runtime, width, height);
             _overlay.Draw(_renderer, _sceneTarget, width);
+            DrawSaveNotice(width);
             if (last && !string.IsNullOrEmpty(options.Screenshot)) WriteScreenshot(options.Screenshot);
             EndDrawing();
             if (measure.HasValue) _frameTimes.Add(GetFrameTime(), stepSeconds);
@@ -129,6 +131,15 @@ internal sealed class WindowHost : IDisposable
         if (measure.HasValue) _frameTimes.Finish();
         if (measure.HasValue) Log.Info(_frameTimes.Summary(QualitySettings.Current.Name, GetScreenWidth(), GetScreenHeight()));
         return 0;
+    }
+
+    /// <summary>While progress cannot be saved, a strip along the window's bottom says so.</summary>
+    private static void DrawSaveNotice(int width)
+    {
+        if (Settings.Store?.SaveProblem is not { } problem) return;
+        int height = GetScreenHeight(), size = Math.Clamp(width / 36, 10, 20);
+        DrawRectangle(0, height - size * 2, width, size * 2, new Raylib_cs.Color(150, 20, 30, 230));
+        DrawText(problem, 8, height - size * 2 + size / 2, size, Raylib_cs.Color.White);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap).</summary>
@@ -141,9 +152,18 @@ internal sealed class WindowHost : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             var image = LoadImageFromScreen();
-            bool ok = ExportImage(image, full);
-            UnloadImage(image);
-            if (!ok) Log.Error($"Could not write the screenshot to {full}.");
+            try
+            {
+                // raylib picks the format from the name, so the temporary file keeps the extension.
+                AtomicFile.Write(full, temp =>
+                {
+                    if (!ExportImage(image, temp)) throw new IOException("the image could not be written");
+                }, ".tmp" + Path.GetExtension(full));
+            }
+            finally
+            {
+                UnloadImage(image);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

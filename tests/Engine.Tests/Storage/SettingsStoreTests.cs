@@ -135,4 +135,76 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, again.GetInt(key));
         Assert.Equal(2, again.GetInt("other"));
     }
+
+    private void MakeFile(string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "PRAGMA application_id = 1397967952;" + sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void Each_unreadable_row_is_read_as_its_default_with_one_warning_and_left_in_the_file()
+    {
+        // A hand-made table of the right shape but without the store's constraints can hold anything.
+        MakeFile("""
+            CREATE TABLE settings (key TEXT PRIMARY KEY, kind, value);
+            INSERT INTO settings VALUES (NULL, 1, 5), ('kind', 9, 5), ('text', 1, 'abc'), ('huge', 2, 1e300),
+                ('wide', 1, 1099511627776), ('real', 1, 1e30), ('blob', 3, X'00ff'), ('nothing', 1, NULL), ('ok', 1, 7);
+            """);
+        using (var s = SettingsStore.Open(StorePath))
+        {
+            Assert.Null(s.SetAsidePath);
+            Assert.Equal(7, s.GetInt("ok"));
+            foreach (var key in new[] { "kind", "text", "wide", "real", "nothing" }) Assert.Equal(-1, s.GetInt(key, -1));
+            Assert.Equal(0.5f, s.GetFloat("huge", 0.5f));
+            Assert.Equal("d", s.GetString("blob", "d"));
+            Assert.True(8 == _warnings.Count, string.Join("\n", _warnings.Select(w => w.Text)));
+            Assert.Equal(new[] { "ok" }, s.Entries().Select(e => e.Key));
+        }
+        using var check = new SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
+        check.Open();
+        using var cmd = check.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM settings";
+        Assert.Equal(9L, cmd.ExecuteScalar());
+    }
+
+    [Fact]
+    public void A_file_with_this_games_mark_but_another_table_is_set_aside_unchanged()
+    {
+        MakeFile("CREATE TABLE invoices (id INTEGER PRIMARY KEY, total REAL); INSERT INTO invoices VALUES (1, 9.5);");
+        var before = File.ReadAllBytes(StorePath);
+        using var s = SettingsStore.Open(StorePath);
+        Assert.NotNull(s.SetAsidePath);
+        Assert.Equal(before, File.ReadAllBytes(s.SetAsidePath!));
+        Assert.False(File.Exists(s.SetAsidePath + "-wal"));
+    }
+
+    [Fact]
+    public void A_write_the_disk_refused_is_retried_and_memory_stays_honest()
+    {
+        using var s = SettingsStore.Open(StorePath);
+        s.SetInt("coin", 1);
+        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "PRAGMA busy_timeout = 0; BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+            s.SetInt("coin", 2); // the write lock is taken: refused after the busy wait
+            Assert.Equal(2, s.GetInt("coin"));
+            Assert.Equal(1, s.UnsavedCount);
+            Assert.NotNull(s.SaveProblem);
+            hold.CommandText = "ROLLBACK;";
+            hold.ExecuteNonQuery();
+        }
+        s.SetInt("coin", 2); // the same value again is written, not skipped as unchanged
+        Assert.Equal(0, s.UnsavedCount);
+        Assert.Null(s.SaveProblem);
+        s.Dispose();
+        using var again = SettingsStore.Open(StorePath);
+        Assert.Equal(2, again.GetInt("coin"));
+    }
 }
