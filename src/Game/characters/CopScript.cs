@@ -138,14 +138,16 @@ public sealed class CopScript : Behaviour
         ped?.anim?.SetTrigger("jumpOver");
         if (FX.Instance is { } fx) fx.mainSource.Play(fx.jumpClip);
         yield return null;
-        float n = ped?.AnimNormalizedTime("jumpOver", 2) ?? 1f;
+        float own = 0f;
+        float n = ped?.LeapTime(own) ?? 1f;
         Haptics.Instance?.HapticVibrate(0);
         ped?.WakePuppet();
         bool passed = false;
         var hips = ped?.hips ?? Transform;
         while (n < 0.9f)
         {
-            n = ped?.AnimNormalizedTime("jumpOver", 2) ?? 1f;
+            own += Time.DeltaTime;
+            n = ped?.LeapTime(own) ?? 1f;
             float sfm = GCM.sfm;
             if (n < 0.5f && runner.IsAlive())
             {

@@ -139,7 +139,7 @@ public partial class PedestrianScript
         jumping = true;
         yield return null;
         float own = 0f;
-        float n = AnimNormalizedTime("jumpOver", 2);
+        float n = LeapTime(own);
         Haptics.Instance?.HapticVibrate(0);
         WakePuppet();
         if (puppet != null) puppet.Activate();
@@ -147,8 +147,7 @@ public partial class PedestrianScript
         while (n < 0.9f)
         {
             own += Time.DeltaTime;
-            n = AnimNormalizedTime("jumpOver", 2);
-            if (n < 0f) n = own / FallbackLeapLength;
+            n = LeapTime(own);
             if (!ps.IsAlive()) break;
             var target = ps.Transform.Position;
             float sfm = GCM.sfm;
@@ -168,6 +167,16 @@ public partial class PedestrianScript
             yield return null;
         }
         Die(true);
+    }
+
+    /// <summary>
+    /// The leap's normalised time. Without an animator, or before the leap's state shows, it is the
+    /// leap's own clock over the clip's length, so a leap always ends.
+    /// </summary>
+    public float LeapTime(float elapsed)
+    {
+        float n = AnimNormalizedTime("jumpOver", 2);
+        return n >= 0f ? n : elapsed / FallbackLeapLength;
     }
 
     private void LeapPasses(PlayerScript ps, Transform body)

@@ -4,7 +4,7 @@
 /// through the end screens. It writes the first pointer of the raw input before each frame,
 /// exactly as a finger would.
 /// </summary>
-public sealed class AutoplayBot
+public sealed partial class AutoplayBot
 {
     private int _frame;
     private int _tapAt;
@@ -48,7 +48,7 @@ public sealed class AutoplayBot
         {
             var runner = PlayerScript.Instance;
             if (!_down) { _down = true; _holdX = centre.X; }
-            float wanted = TargetX(runner) ?? MathF.Sin(_frame * 0.02f) * 1.5f;
+            float wanted = DodgeX(runner) ?? TargetX(runner) ?? MathF.Sin(_frame * 0.02f) * 1.5f;
             // The drag moves the runner 13.5 street units per screen width: steer in proportion.
             float error = wanted - runner.Transform.Position.X;
             _holdX = Math.Clamp(_holdX + error / (13.5f * GCM.xFix) * w * 0.25f, 0f, w);

@@ -118,12 +118,28 @@ public sealed class CopTests : IDisposable
         _g.Step();
         cop.SetRunningCop();
         var ped = cop.pedestrian!;
-        // Once the cop has stopped turning in mid-air, the runner is somewhere else across the street.
-        Assert.True(_g.Engine.StepUntil(() => ped.AnimNormalizedTime("jumpOver", 2) >= 0.5f, 60 * 6));
+        // The diving hips about to reach him, the runner is somewhere else across the street.
         var hips = ped.hips!;
+        Assert.True(_g.Engine.StepUntil(() => ped.AnimNormalizedTime("jumpOver", 2) >= 0f && hips.Position.Z < runner.Transform.Position.Z + 1.2f, 60 * 6));
         var p = runner.Transform.Position;
         runner.Transform.Position = new Vector3(hips.Position.X + offset, p.Y, p.Z);
         _g.Engine.StepUntil(() => runner.dead || !cop.IsAlive() || hips.Position.Z < runner.Transform.Position.Z - 1f, 60 * 3);
         Assert.Equal(dies, runner.dead);
+    }
+    [Fact]
+    public void A_cop_without_an_animator_ends_its_leap_on_the_leaps_own_clock()
+    {
+        var runner = StartRun();
+        var cop = Cop(new Vector3(runner.Transform.Position.X + 3f, 0f, runner.Transform.Position.Z + 25f), yaw: 180f);
+        var ped = cop.pedestrian!;
+        _g.Step();
+        ped.anim = null;
+        cop.SetRunningCop();
+        Assert.True(_g.Engine.StepUntil(() => ped.dead, 60 * 4), "the leap never ended");
+        // Lying still once the body has settled, not flying on down the street.
+        _g.Step(240);
+        var at = cop.Transform.Position;
+        _g.Step(60);
+        Assert.True(Vector3.Distance(at, cop.Transform.Position) < 0.05f, $"moved {Vector3.Distance(at, cop.Transform.Position)} in a second");
     }
 }

@@ -305,6 +305,33 @@ public sealed class PedestrianTests : IDisposable
         Assert.True(ped.puppet!.IsDead);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0f)]      // level 2: an ordinary chaser from right behind him
+    [InlineData(3, 1, 0.3f)]    // level 4: an athlete, a little to the side
+    [InlineData(8, 0, -0.3f)]   // level 9
+    [InlineData(8, 1, 0f)]
+    public void A_chaser_catches_a_runner_running_straight_on_and_its_leap_knocks_him_down(int level, int look, float dx)
+    {
+        GCM.cl = level;
+        _g.LoadMain(frames: 6);
+        _g.ClearStreet();
+        var runner = PlayerScript.Instance!;
+        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
+        _g.Step(3);
+        Assert.True(GCM.Playing);
+        var ped = Place(runner.Transform.Position + new Vector3(dx, 0f, 0.5f), look: look);
+        _g.Step();
+        ped.Fall();
+        bool leapt = false;
+        for (int i = 0; i < 900 && !runner.dead && !ped.dead; i++)
+        {
+            _g.Step();
+            leapt |= ped.jumping;
+        }
+        Assert.True(leapt, "the chaser never came near enough to leap");
+        Assert.True(runner.dead, $"the leap fell short: runner at z {runner.Transform.Position.Z:0.0}, chaser at {ped.Transform.Position.Z:0.0}");
+    }
+
     // ----- hiding and freezing -----
 
     [Fact]

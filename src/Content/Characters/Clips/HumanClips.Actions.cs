@@ -42,8 +42,16 @@ public static partial class HumanClips
     public static AnimationClip HiddenOn => _hiddenOn.Value;
     /// <summary>Springing up out of the crouch, arms up, and back on the feet (0.5 s).</summary>
     public static AnimationClip HiddenOff => _hiddenOff.Value;
-    /// <summary>A diving leap forward, arms ahead, landing on the belly (1.1 s); the game moves the body along.</summary>
+    /// <summary>
+    /// A diving leap forward, arms ahead, landing on the belly (1.1 s). The dive carries the hips
+    /// <see cref="LeapReach"/> ahead of the feet; the game moves the body along as well.
+    /// </summary>
     public static AnimationClip Leap => _leap.Value;
+    /// <summary>
+    /// How far ahead of the feet the leap lands the hips. The body itself moves at just under the
+    /// runner's speed, so it is the dive that closes the gap a chaser leaps from (up to five in gang mode).
+    /// </summary>
+    public const float LeapReach = 5.2f;
     /// <summary>Flat on the belly after a leap: a bounce and a slump (0.6 s).</summary>
     public static AnimationClip BellyFlop => _bellyFlop.Value;
 
@@ -281,39 +289,40 @@ public static partial class HumanClips
         launch.Trunk(40f, 10f, 4f, -20f, -25f);
         launch.Arm(Side.Left, -165f, 0f, 18f, 10f).Arm(Side.Right, -165f, 0f, 18f, 10f);
         launch.Leg(Side.Left, -25f, 0f, 4f, 15f, 40f).Leg(Side.Right, -5f, 0f, 4f, 30f, 40f);
-        launch.Hips = new Vector3(0f, 0.2f, 0f);
+        launch.Hips = new Vector3(0f, 0.2f, 0.5f);
 
-        // Flying flat out, arms reaching for the target.
+        // Flying flat out, arms reaching for the target, high over the street.
         var fly = new HumanPose();
         fly.Trunk(78f, 4f, 0f, -25f, -35f);
         fly.Arm(Side.Left, -170f, 0f, 16f, 6f).Arm(Side.Right, -170f, 0f, 16f, 6f);
         fly.Leg(Side.Left, 6f, 0f, 6f, 20f, 40f).Leg(Side.Right, 10f, 0f, 6f, 35f, 40f);
-        fly.Hips = new Vector3(0f, 0.2f, 0f);
+        fly.Hips = new Vector3(0f, 0.45f, LeapReach * 0.55f);
 
-        var touch = LyingOnFront();
+        var touch = LyingOnFront(ahead: LeapReach * 0.96f);
         touch.Hips.Y += 0.05f;
         touch.Leg(Side.Left, -10f, 0f, 8f, 70f, 30f).Leg(Side.Right, -5f, 0f, 10f, 85f, 30f);
 
         return new ClipWriter(Names.Leap, 1.1f, loop: false)
-            .At(0f, RunMid()).At(0.13f, crouch).At(0.3f, launch).At(0.55f, fly).At(0.82f, touch).At(1.1f, LyingOnFront())
+            .At(0f, RunMid()).At(0.13f, crouch).At(0.3f, launch).At(0.55f, fly).At(0.82f, touch).At(1.1f, LyingOnFront(ahead: LeapReach))
             .Build();
     }
 
     private static AnimationClip BuildBellyFlop()
     {
-        var bounce = LyingOnFront();
+        // Where the leap left the body.
+        var bounce = LyingOnFront(ahead: LeapReach);
         bounce.Hips.Y += 0.04f;
         bounce.Set(HumanBone.Neck, -30f).Set(HumanBone.Head, -35f);
         bounce.Leg(Side.Left, -6f, 0f, 8f, 95f, 30f).Leg(Side.Right, -4f, 0f, 12f, 110f, 30f);
         bounce.Arm(Side.Left, -140f, 0f, 45f, 30f).Arm(Side.Right, -130f, 0f, 55f, 30f);
 
-        var slump = LyingOnFront();
+        var slump = LyingOnFront(ahead: LeapReach);
         slump.Set(HumanBone.Neck, -10f, 0f, 0f).Set(HumanBone.Head, -15f, 40f, 0f);
         slump.Arm(Side.Left, -110f, 0f, 70f, 25f).Arm(Side.Right, -100f, 0f, 75f, 30f);
         slump.Leg(Side.Left, 2f, 0f, 14f, 15f, 40f).Leg(Side.Right, 4f, 0f, 16f, 20f, 40f);
 
         return new ClipWriter(Names.BellyFlop, 0.6f, loop: false)
-            .At(0f, LyingOnFront()).At(0.15f, bounce).At(0.35f, slump).At(0.6f, slump)
+            .At(0f, LyingOnFront(ahead: LeapReach)).At(0.15f, bounce).At(0.35f, slump).At(0.6f, slump)
             .Build();
     }
 }
