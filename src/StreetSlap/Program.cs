@@ -128,7 +128,7 @@ public static class Program
     {
         DevTools.Enabled = options.Dev;
         if (options.Level is { } level) GCM.cl = level;
-        if (options.Coins is { } coins) Settings.SetInt(GCM.CoinKey, Math.Min(coins, GCM.MaxCoins));
+        if (options.Coins is { } coins) CoinLedger.SetBalance(coins, CoinSources.Dev);
         GeneralScript.gangOnFirstLoad = options.Gang;
     }
 

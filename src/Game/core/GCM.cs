@@ -82,16 +82,21 @@ public sealed class GCM : Behaviour
 
     // ----- saved counters -----
 
+    /// <summary>
+    /// The saved balance. Writing it directly is recorded in the ledger by its difference; payers
+    /// and spenders use <see cref="PayCoins"/> and <see cref="SpendCoins(int, string)"/> so the ledger names them.
+    /// </summary>
     public int coinBalance
     {
-        get => Math.Clamp(Settings.GetInt(CoinKey, 0), 0, MaxCoins);
-        set
-        {
-            value = Math.Clamp(value, 0, MaxCoins);
-            Settings.SetInt(CoinKey, value);
-            CanvasScript.Instance?.ShowCoinBalance(value);
-            OnCoinChanged?.Invoke();
-        }
+        get => CoinLedger.Balance;
+        set => CoinLedger.SetBalance(value, CoinSources.Set);
+    }
+
+    /// <summary>The ledger wrote a new balance: the counters and listeners follow.</summary>
+    internal void OnBalanceWritten(int balance)
+    {
+        CanvasScript.Instance?.ShowCoinBalance(balance);
+        OnCoinChanged?.Invoke();
     }
 
     /// <summary>Zero-based level counter; the level shown to the player is cl + 1.</summary>
@@ -142,7 +147,17 @@ public sealed class GCM : Behaviour
     public static bool LS4 => cl > 17;
 
     /// <summary>Sets the balance to max(0, balance − amount); a negative amount adds coins.</summary>
-    public void SpendCoins(int amount) => coinBalance = Math.Max(0, coinBalance - amount);
+    public void SpendCoins(int amount) => SpendCoins(amount, CoinSources.Set);
+
+    /// <summary>Spends up to <paramref name="amount"/> coins for <paramref name="source"/> (a negative amount pays them).</summary>
+    public int SpendCoins(int amount, string source) =>
+        amount >= 0 ? CoinLedger.Spend(amount, source) : -CoinLedger.Pay(-amount, source);
+
+    /// <summary>Spends <paramref name="amount"/> coins only when the balance holds them all.</summary>
+    public bool TrySpendCoins(int amount, string source) => CoinLedger.TrySpend(amount, source);
+
+    /// <summary>Banks <paramref name="amount"/> coins paid by <paramref name="source"/> (see <see cref="CoinSources"/>).</summary>
+    public int PayCoins(int amount, string source) => CoinLedger.Pay(amount, source);
 
     // ----- lifecycle -----
 
@@ -174,7 +189,7 @@ public sealed class GCM : Behaviour
     {
         defaultLayer = Layers.GetMask("Default");
         xFix = ComputeXFix(CanvasScript.Instance?.RootAspect ?? Screen.Width / (float)Screen.Height);
-        coinBalance = coinBalance;
+        CoinLedger.SetBalance(coinBalance, CoinSources.Set);
         StartCoroutine(NavigationSequence());
         if (gangMode) gangModePlayedCount++;
     }

@@ -44,7 +44,7 @@ public sealed class IncrementalManager : Behaviour
     /// <summary>Spends coins (never below zero) and tells the buttons.</summary>
     public void UseMoney(int amount)
     {
-        GCM.Instance?.SpendCoins(amount);
+        GCM.Instance?.SpendCoins(amount, CoinSources.Upgrade);
         OnMoneyChanged?.Invoke();
     }
 
@@ -53,14 +53,14 @@ public sealed class IncrementalManager : Behaviour
     /// <summary>Development helper: adds 100000 coins.</summary>
     public void AddMoney()
     {
-        if (GCM.Instance is { } gcm) gcm.coinBalance += 100000;
+        GCM.Instance?.PayCoins(100000, CoinSources.Dev);
         OnMoneyChanged?.Invoke();
     }
 
     /// <summary>Development helper bound to a debug button; spending a negative amount adds it.</summary>
     public void RemoveMoney()
     {
-        GCM.Instance?.SpendCoins(-100000);
+        GCM.Instance?.SpendCoins(-100000, CoinSources.Dev);
         OnMoneyChanged?.Invoke();
     }
 

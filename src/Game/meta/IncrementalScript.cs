@@ -71,8 +71,7 @@ public sealed class IncrementalScript : Behaviour
 
     public void UpgradeInk()
     {
-        if (scaling || GCM.Instance is not { } gcm || gcm.coinBalance < InkPrice) return;
-        gcm.coinBalance -= InkPrice;
+        if (scaling || GCM.Instance is not { } gcm || !gcm.TrySpendCoins(InkPrice, CoinSources.Upgrade)) return;
         SetInk(_inkLevel + 1);
         if (upgradeInkBtn != null) StartCoroutine(Pop(upgradeInkBtn.Transform));
         Haptics.Instance?.SuccessHaptic(true);
@@ -80,8 +79,7 @@ public sealed class IncrementalScript : Behaviour
 
     public void UpgradeReload()
     {
-        if (scaling || GCM.Instance is not { } gcm || gcm.coinBalance < ReloadPrice) return;
-        gcm.coinBalance -= ReloadPrice;
+        if (scaling || GCM.Instance is not { } gcm || !gcm.TrySpendCoins(ReloadPrice, CoinSources.Upgrade)) return;
         SetReload(_reloadLevel + 1);
         if (upgradeReloadBtn != null) StartCoroutine(Pop(upgradeReloadBtn.Transform));
         Haptics.Instance?.SuccessHaptic(true);

@@ -159,7 +159,7 @@ public sealed class CanvasScript : Behaviour
         {
             int balance = gcm.coinBalance;
             int topped = TestChannelBalance(balance);
-            if (topped != balance) gcm.coinBalance = topped;
+            if (topped > balance) gcm.PayCoins(topped - balance, CoinSources.TestGrant);
         }
 
         WriteLevelCaptions();
@@ -310,7 +310,7 @@ public sealed class CanvasScript : Behaviour
         regularEnding?.SetActive(!wheel);
 
         int won = GCM.Instance?.earned ?? 0;
-        if (GCM.Instance is { } gcm) gcm.coinBalance += won;
+        GCM.Instance?.PayCoins(won, CoinSources.Run);
 
         GamePhase.ChangePhase(GameAction.Complete);
 
