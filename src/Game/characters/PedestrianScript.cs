@@ -4,7 +4,7 @@ using System.Collections;
 /// A person on the street: waits until the runner comes near, then stands, walks or rides; when
 /// slapped reels away, gets up and chases the runner, leaping at him when close.
 /// <para>
-/// Everything a pedestrian does over time is a routine: the walk or ride (<see cref="Set"/>), the
+/// Everything a pedestrian does over time is a routine: the walk or ride (<see cref="Set(int, float, int)"/>), the
 /// knock-back after a slap (<see cref="Fall"/>), the chase and its leap, and the hidden search while
 /// the runner sits in a box. There is no per-frame update of its own, so a standing crowd costs only
 /// its animators and agents.

@@ -33,7 +33,7 @@ public struct Environmental
 /// street and the finish are built, <see cref="Set"/> places the theme's main scenery, lays its rows
 /// of props on both sides to 500 beyond the finish, runs the road street's traffic and colours the
 /// road, the sky and the fog. The index also picks the road's border sizes and the theme's props
-/// inside authored pieces (<see cref="ObstacleEnvSelector"/>).
+/// inside authored pieces (<c>ObstacleEnvSelector</c>).
 /// </summary>
 public sealed class EnvScript : Behaviour
 {
