@@ -15,13 +15,18 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _dirty = true;
+    // Changes of this transform's own values and of its parent; Version adds the ancestors' counts.
+    private int _changes;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice motion.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows on every change of this transform or an ancestor, whether or not its world pose was read
+    /// since, so a cache that noted it sees any later motion.
+    /// </summary>
+    public int Version => _parent == null ? _changes : _changes + _parent.Version;
 
     public Transform? Parent
     {
@@ -48,19 +53,19 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; Changed(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -122,7 +127,7 @@ public class Transform : Component
     {
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
-        MarkDirty();
+        Changed();
     }
 
     // ----- conversions -----
@@ -188,6 +193,7 @@ public class Transform : Component
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
         bool wasActive = GameObject.ActiveInHierarchy;
+        int versionBefore = Version;
         var old = _parent;
         old?._children.Remove(this);
         _parent = parent;
@@ -201,6 +207,8 @@ public class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
+        // Past the old total, so the new parent's smaller count cannot give back a version seen before.
+        _changes += Math.Max(1, versionBefore + 1 - Version);
         MarkDirty();
 
         bool isActive = GameObject.ActiveInHierarchy;
@@ -263,11 +271,17 @@ public class Transform : Component
 
     // ----- cache -----
 
+    private void Changed()
+    {
+        _changes++;
+        MarkDirty();
+    }
+
+    // A dirty transform's descendants are dirty too (a child refreshes its parent first).
     private void MarkDirty()
     {
-        if (_dirty) { Version++; return; }
+        if (_dirty) return;
         _dirty = true;
-        Version++;
         foreach (var c in _children) c.MarkDirty();
     }
 

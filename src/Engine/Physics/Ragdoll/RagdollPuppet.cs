@@ -912,16 +912,14 @@ public sealed class RagdollPuppet : Behaviour
     private static void SyncBody(Rigidbody rb)
     {
         if (rb.State?.Body is not { } pb) return;
-        _ = pb.Transform.Position;
         pb.LastVersion = pb.Transform.Version;
     }
 
     private void RecordVersions()
     {
         int k = 0;
-        for (int i = 0; i < _bones.Length; i++) { _ = _bones[i].Rotation; _writtenVersions[k++] = _bones[i].Version; }
-        for (int i = 0; i < _held.Length; i++) { _ = _held[i].Rotation; _writtenVersions[k++] = _held[i].Version; }
-        _ = Transform.Rotation;
+        for (int i = 0; i < _bones.Length; i++) _writtenVersions[k++] = _bones[i].Version;
+        for (int i = 0; i < _held.Length; i++) _writtenVersions[k++] = _held[i].Version;
         _writtenVersions[k] = Transform.Version;
     }
 
