@@ -25,6 +25,9 @@ public static class MainSceneBuilder
         level.sprintPSPrefab = Characters.PedestrianEffects.SprintParticles;
         level.bulletPrefab = Props.BulletTemplate.Template;
         level.packageBoxPrefab = Props.PackageBoxTemplate.Template;
+        level.allyPrefab = Characters.AllyTemplate.Template;
+        level.crownPrefab = Props.CrownTemplate.Template;
+        level.greenArrowPrefab = Characters.PedestrianEffects.FirstLevelMarker;
         level.levelCreator = levelObject.AddComponent<LevelCreator>();
         level.levelCreator.BoxLevelsPrefab.AddRange(Levels.LevelPieces.All);
         Finish.FinishBuilder.Build();

@@ -209,6 +209,7 @@ public sealed class LevelScript : Behaviour
         // Pedestrians of an authored piece hand themselves over when they start, a moment later.
         if (madeFromPrefab) Tween.DelayedCall(0.1f, DelayedKey, true);
         else AddChestRoomKey();
+        if (GangMode) GangStreet.PlaceWaitingAllies(this);
     }
 
     /// <summary>

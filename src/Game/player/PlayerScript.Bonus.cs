@@ -19,6 +19,7 @@ public partial class PlayerScript
         {
             peds.Clear();
             peds.AddRange(bonus.peds);
+            if (GCM.Instance is { gangMode: true }) GiveGangTheFinishCrowd(bonus.peds);
         }
         if (FX.Instance is { confettiBlastPrefabs.Length: > 0 } fx)
         {

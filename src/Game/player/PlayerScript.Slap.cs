@@ -65,6 +65,7 @@ public partial class PlayerScript
             return;
         }
         peds.Add(ped);
+        if (allySpots.Count > 0) AddPedToGang(ped);
     }
 
     // ----- targeting -----
@@ -490,7 +491,15 @@ public partial class PlayerScript
             fx?.mainSource.Play(fx.boxFall);
             haptics?.HapticRigid();
         }
-        // "ally": allies join with the gang formation.
+        if (go.CompareTag(GangAllyScript.AllyTag))
+        {
+            if (go.GetComponent<GangAllyScript>() is { vacant: true, dead: false } ally)
+            {
+                AddAlly(ally);
+                haptics?.HapticVibrate(1);
+                if (fx != null) fx.mainSource.Play(fx.pickAlly);
+            }
+        }
     }
 
     /// <summary>The point effects on the runner's body use: his second main body, else his chest.</summary>

@@ -142,6 +142,7 @@ public partial class PlayerScript : RagdollBase
         puppet?.SetActive(false);
         float w = LevelScript.Instance?.width ?? 7f;
         restraint = new[] { -(w * 0.5f - 0.5f), w * 0.5f - 0.5f };
+        if (GCM.Instance is { gangMode: true }) SetUpGang();
         UpdateSkin();
     }
 
@@ -281,6 +282,7 @@ public partial class PlayerScript : RagdollBase
     {
         accelerating = true;
         anim?.SetBool("narutoRun", true);
+        SetGangNinjaRun(true);
         accExtra = speed / 5f;
         while (accelElapsed < 1.5f)
         {
@@ -288,6 +290,7 @@ public partial class PlayerScript : RagdollBase
             yield return null;
         }
         anim?.SetBool("narutoRun", false);
+        SetGangNinjaRun(false);
         accExtra = 0f;
         accelerating = false;
     }

@@ -142,6 +142,9 @@ public static class StateSnapshot
         w.WriteBoolean("crossedLine", runner.crossedLine);
         w.WriteNumber("fire", MathF.Round(runner.fire, 4));
         w.WriteBoolean("onFever", runner.onFever);
+        // The gang: members alive in the formation, and allies still waiting to be picked up.
+        w.WriteNumber("allies", runner.AllyCount);
+        w.WriteNumber("waitingAllies", GangAllyScript.Live.Count(a => a.IsAlive() && a.vacant && !a.dead));
         w.WriteEndObject();
     }
 }

@@ -1,0 +1,30 @@
+/// <summary>
+/// The waiting allies of a gang-mode level: small groups stand across the street every twenty or
+/// so units from a little past the start to shortly before the finish, facing the runner, so the
+/// gang can grow all the way along. Placed after the rest of the level, so its layout is unchanged.
+/// </summary>
+public static class GangStreet
+{
+    public const float FirstZ = 28f, LastBeforeFinish = 12f, MinGap = 16f, MaxGap = 24f, GroupSpacing = 1.3f;
+
+    /// <summary>Places the groups; returns how many allies stand waiting.</summary>
+    public static int PlaceWaitingAllies(LevelScript level)
+    {
+        if (level.allyPrefab is not { } template) return 0;
+        float half = level.width * 0.5f - 0.6f;
+        int placed = 0;
+        var facing = Rotations.Euler(0f, 180f, 0f);
+        for (float z = FirstZ; z < level.finishZ - LastBeforeFinish; z += MF.RangeF(MinGap, MaxGap))
+        {
+            int n = MF.RangeI(1, 4);
+            float centre = level.RandomXPos;
+            for (int i = 0; i < n; i++)
+            {
+                float x = Math.Clamp(centre + (i - (n - 1) * 0.5f) * GroupSpacing, -half, half);
+                EngineObject.Instantiate(template, new Vector3(x, 0f, z), facing);
+                placed++;
+            }
+        }
+        return placed;
+    }
+}
