@@ -1,0 +1,209 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.player;
+
+/// <summary>Gang mode in the real main scene: the formation, recruiting, the members' slaps and deaths, and the gang stopping with the runner.</summary>
+public sealed class GangTests : IDisposable
+{
+    private readonly GameSession _g = new();
+    private PlayerScript _runner = null!;
+
+    public void Dispose() => _g.Dispose();
+
+    /// <summary>Loads a gang-mode level the way the gang-mode request does and empties its street.</summary>
+    private PlayerScript LoadGang(bool start = true)
+    {
+        new GameObject("GeneralScript").AddComponent<GeneralScript>().loadGangMode = true;
+        _g.LoadMain(frames: 8);
+        Assert.True(GCM.Instance!.gangMode);
+        _runner = PlayerScript.Instance!;
+        _g.ClearStreet();
+        foreach (var a in GangAllyScript.Live.ToArray())
+            if (a.vacant) EngineObject.Destroy(a.GameObject);
+        _g.Step();
+        if (start)
+        {
+            _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
+            _g.Step(3);
+            Assert.True(GCM.Playing);
+        }
+        return _runner;
+    }
+
+    private GangAllyScript Waiting(Vector3 at)
+    {
+        var go = EngineObject.Instantiate(LevelScript.Instance!.allyPrefab!, at, Quaternion.Identity);
+        return go.GetComponent<GangAllyScript>()!;
+    }
+
+    private GangAllyScript Member(int spot) => _runner.allySpots[spot].gangAllyScript!;
+
+    [Fact]
+    public void A_gang_level_starts_with_four_members_in_the_front_row_and_the_crown()
+    {
+        LoadGang(start: false);
+        Assert.Equal(24, _runner.allySpots.Count);
+        Assert.Equal(4, _runner.AllyCount);
+        var front = Enumerable.Range(0, 4).Select(i => _runner.allySpots[i].offset).ToArray();
+        Assert.Equal(new[] { -1.15f, 1.15f, -2.3f, 2.3f }, front.Select(o => MathF.Round(o.X, 3)));
+        Assert.All(front, o => Assert.Equal(0f, o.Z));
+        for (int i = 0; i < 4; i++)
+        {
+            var m = Member(i);
+            Assert.False(m.vacant);
+            Assert.Equal(i, m.mySpotIndex);
+            Assert.True(m.Transform.GetChild(4).GameObject.ActiveSelf);
+            Assert.Equal(GangAllyScript.MemberTriggerWidth, m.triggerCol!.Size.X);
+        }
+        var crown = _runner.crown!;
+        Assert.Same(_runner.headEnd, crown.Transform.Parent);
+        Assert.Equal(new Vector3(0f, 0.167f, -0.05f), crown.Transform.LocalPosition);
+        Assert.NotNull(crown.GetComponent<CrownScript>());
+    }
+
+    [Fact]
+    public void The_rows_behind_fill_from_the_centre_outward_a_pace_and_a_half_apart()
+    {
+        var spots = PlayerScript.BuildFormation();
+        Assert.Equal(24, spots.Count);
+        for (int row = 1; row < 5; row++)
+        {
+            var r = spots.Skip(4 + (row - 1) * 5).Take(5).ToArray();
+            Assert.Equal(new[] { 0f, -1.15f, 1.15f, -2.3f, 2.3f }, r.Select(s => MathF.Round(s.offset.X, 3)));
+            Assert.All(r, s => Assert.Equal(-1.5f * row, s.offset.Z, 4));
+        }
+    }
+
+    [Fact]
+    public void A_full_formation_leaves_the_next_ally_waiting_and_a_death_frees_the_lowest_spot()
+    {
+        LoadGang();
+        var far = _runner.Transform.Position + new Vector3(0f, 0f, 60f);
+        for (int i = 4; i < 24; i++) _runner.AddAlly(Waiting(far + new Vector3(0f, 0f, i * 3f)));
+        Assert.Equal(24, _runner.AllyCount);
+        var extra = Waiting(far + new Vector3(0f, 0f, 200f));
+        _runner.AddAlly(extra);
+        Assert.True(extra.vacant);
+        Assert.Equal(-1, extra.mySpotIndex);
+
+        Member(1).Die(0);
+        Member(9).Die(1);
+        _runner.AddAlly(extra);
+        Assert.False(extra.vacant);
+        Assert.Equal(1, extra.mySpotIndex);
+        Assert.Same(extra, _runner.allySpots[1].gangAllyScript);
+        Assert.Equal(23, _runner.AllyCount);
+    }
+
+    [Fact]
+    public void The_runner_or_a_member_recruits_by_touch_but_two_waiting_allies_do_nothing()
+    {
+        LoadGang();
+        _g.Step(10);
+        // Two waiting allies standing on one another, well off the gang's way.
+        var a = Waiting(new Vector3(-2.5f, 0f, 120f));
+        var b = Waiting(new Vector3(-2.3f, 0f, 120.2f));
+        _g.Step(3);
+        Assert.True(a.vacant && b.vacant);
+
+        // A member walks into a waiting ally: he joins the gang.
+        var member = Member(3);
+        var c = Waiting(member.Transform.Position + new Vector3(0f, 0f, 0.3f));
+        _g.Step(3);
+        Assert.False(c.vacant);
+        Assert.Equal(4, c.mySpotIndex);
+
+        // The runner himself picks one up.
+        var d = Waiting(_runner.Transform.Position + new Vector3(0f, 0f, 0.4f));
+        _g.Step(3);
+        Assert.False(d.vacant);
+        Assert.Equal(6, _runner.AllyCount);
+    }
+
+    [Theory]
+    [InlineData("cutter")]
+    [InlineData("glove")]
+    [InlineData("bullet")]
+    public void A_member_dies_as_a_ragdoll_on_cutters_gloves_and_bullets_and_is_gone_two_seconds_later(string tag)
+    {
+        LoadGang();
+        _g.Step(150);
+        var member = Member(2);
+        Assert.Contains(member, _runner.activeAllies);
+        var hazard = new GameObject("Hazard") { Tag = tag };
+        hazard.Transform.Position = member.Transform.Position + new Vector3(0f, 0.9f, 0f);
+        var box = hazard.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.5f, 1.5f, 0.5f);
+        _g.Step(2);
+
+        Assert.True(member.dead);
+        Assert.Null(_runner.allySpots[2].gangAllyScript);
+        Assert.DoesNotContain(member, _runner.activeAllies);
+        Assert.True(member.puppet!.IsDead);
+        Assert.False(_runner.dead);
+        if (tag == "bullet") Assert.False(hazard.ActiveSelf);
+        _g.Step(125);
+        Assert.False(member.IsAlive());
+        Assert.Equal(3, _runner.AllyCount);
+    }
+
+    [Fact]
+    public void Members_slap_pedestrians_placed_after_they_joined_feeding_the_meter()
+    {
+        LoadGang();
+        _g.Step(120);
+        var member = Member(3);
+        _runner.fire = 0f;
+        var go = new GameObject("LatePed");
+        var ped = go.AddComponent<PedestrianScript>();
+        go.Transform.Position = member.Transform.Position + new Vector3(0f, 0f, 3f);
+        _runner.AddPed(ped);
+        Assert.Contains(ped, member.peds);
+        _g.Engine.StepUntil(() => ped.once, 60);
+        Assert.True(ped.once);
+        // The runner's reach is 2 across: a pedestrian 2.3 to the side is the member's.
+        Assert.Equal(GangAllyScript.MeterGain, _runner.fire, 3);
+        Assert.True(_runner.sprinting);
+    }
+
+    [Fact]
+    public void When_the_runner_dies_the_gang_stops_where_it_is()
+    {
+        LoadGang();
+        _g.Step(120);
+        _runner.Die(false);
+        _g.Step(2);
+        var before = Enumerable.Range(0, 4).Select(i => Member(i).Transform.Position).ToArray();
+        _g.Step(60);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(before[i], Member(i).Transform.Position);
+            Assert.False(Member(i).Handler!.enabled);
+            Assert.Equal(0f, Member(i).anim!.GetFloat("vel"));
+        }
+    }
+
+    [Fact]
+    public void A_gang_street_has_waiting_allies_along_it_with_green_arrows_for_new_players()
+    {
+        new GameObject("GeneralScript").AddComponent<GeneralScript>().loadGangMode = true;
+        _g.LoadMain(frames: 3);
+        var waiting = GangAllyScript.Live.Where(a => a.vacant).ToList();
+        var level = LevelScript.Instance!;
+        Assert.InRange(waiting.Count, 5, 40);
+        Assert.All(waiting, a =>
+        {
+            Assert.InRange(a.Transform.Position.Z, GangStreet.FirstZ - 0.5f, level.finishZ);
+            Assert.True(a.arrow.IsAlive() && a.arrow.ActiveSelf);
+            Assert.Equal(GangAllyScript.WaitingTriggerWidth, a.triggerCol!.Size.X);
+        });
+
+        // The level after it is played without a gang.
+        _g.Reload();
+        Assert.False(GCM.Instance!.gangMode);
+        Assert.Empty(GangAllyScript.Live);
+        Assert.Empty(PlayerScript.Instance!.allySpots);
+    }
+}
