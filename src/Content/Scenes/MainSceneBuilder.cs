@@ -77,6 +77,7 @@ public static class MainSceneBuilder
         Screens.Panels.BuildAdArea(root, script);
         script.levelTexts = levels.ToArray();
         script.coinBalance = coins.ToArray();
+        foreach (var counter in coins) counter.GameObject.AddComponent<CoinHandler>().CoinText = counter;
 
         // The menu's script lives beside the screens: its banners keep rising after the menu closes.
         var general = Screens.UiKit.Fill(root, "GeneralUI").GameObject.AddComponent<GeneralUIScript>();
@@ -84,6 +85,7 @@ public static class MainSceneBuilder
         // The banners rest above the fever meter.
         general.defY = 330f;
         PlusPointsBuilder.Build(root);
+        Screens.RewardLayer.Build(root);
     }
 
     private static void BuildCamera()

@@ -642,6 +642,8 @@ public sealed class CanvasScript : Behaviour
     /// <summary>Shows a new balance on the coin counters.</summary>
     public void ShowCoinBalance(int value)
     {
+        // Coins still flying to the counter are counted in as they arrive.
+        value = CoinHandler.Displayed(value);
         if (value == ShownCoinBalance) return;
         ShownCoinBalance = value;
         string s = FormatCoins(value);

@@ -1,0 +1,52 @@
+using Engine;
+
+namespace Game.Tests.levelend;
+
+/// <summary>The coin counters: the balance, less the coins still flying, counted in as they land.</summary>
+public sealed class CoinHandlerTests : IDisposable
+{
+    private readonly GameSession _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    [Theory]
+    [InlineData(120, 30)]
+    [InlineData(7, 15)]
+    [InlineData(1000, 50)]
+    [InlineData(0, 20)]
+    public void The_shares_of_the_arrivals_add_up_to_the_coins_banked(int total, int arrivals)
+    {
+        var shares = Enumerable.Range(0, arrivals).Select(k => CoinHandler.Share(total, arrivals, k)).ToList();
+        Assert.Equal(total, shares.Sum());
+        Assert.All(shares, s => Assert.InRange(s, total / arrivals, total / arrivals + 1));
+    }
+
+    [Fact]
+    public void A_counter_counts_banked_coins_in_as_their_icons_land_and_ends_on_the_stored_balance()
+    {
+        _g.LoadMain(frames: 3);
+        var gcm = GCM.Instance!;
+        gcm.PayCoins(100, CoinSources.Dev);
+        var counters = GameObject.FindObjectsOfType<CoinHandler>();
+        Assert.NotEmpty(counters); // the menu's
+
+        // Banked first, then held back on the counters and released one coin per arriving icon.
+        Assert.Equal(10, CoinHandler.PayAndHold(10, CoinSources.Pile));
+        Assert.Equal(110, gcm.coinBalance);
+        Assert.All(counters, c => Assert.Equal("100", c.CoinText!.Value));
+        Assert.Equal(100, CanvasScript.Instance!.ShownCoinBalance);
+
+        var shown = new List<string>();
+        OldGenericRewardAnimator.Instance!.AnimateCurrency(10, 10, null, CanvasScript.Instance.coinIcon, new(50f), false, true,
+            () => { CoinHandler.Release(1); shown.Add(counters[0].CoinText!.Value); }, null);
+        _g.Step(120);
+        Assert.Equal(Enumerable.Range(101, 10).Select(v => v.ToString()), shown);
+        Assert.Equal(0, CoinHandler.Held);
+        Assert.All(counters, c => Assert.Equal("110", c.CoinText!.Value));
+
+        // More released than held never shows more than the balance.
+        CoinHandler.Release(5);
+        Assert.Equal(0, CoinHandler.Held);
+        Assert.Equal(110, CanvasScript.Instance.ShownCoinBalance);
+    }
+}
