@@ -51,6 +51,26 @@ public sealed class BonusScript : Behaviour
     /// <summary>Multiplier value step from one platform to the next.</summary>
     public const float PlatformStep = 0.20001f;
 
+    /// <summary>
+    /// Frames the kicked body glides before the landing test; a body still higher than
+    /// <see cref="AirborneHeight"/> then goes on falling until it lands, up to <see cref="MaxFlightFrames"/>.
+    /// </summary>
+    public const int FlightFrames = 300, MaxFlightFrames = 1200;
+
+    /// <summary>Hips above this are in the air, not lying on a platform.</summary>
+    public const float AirborneHeight = 2.5f;
+
+    /// <summary>The far edge of the last platform, where the chest's wall stops a flight.</summary>
+    public float RunwayEnd
+    {
+        get
+        {
+            if (plats.Count == 0 || plats[^1].ChildCount == 0) return float.MaxValue;
+            var slab = plats[^1].GetChild(0);
+            return slab.Position.Z + slab.LossyScale.Z * 0.5f;
+        }
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -376,10 +396,18 @@ public sealed class BonusScript : Behaviour
         float deceleration = s * (incremental ? 0.00422f : 0.005f);
         int frame = 0;
         var bodies = ped.mainRigidBodies;
-        while (hips.Position.Y > 0.5f && frame < 300)
+        float end = RunwayEnd;
+        while (hips.Position.Y > 0.5f && (frame < FlightFrames || (hips.Position.Y > AirborneHeight && frame < MaxFlightFrames)))
         {
             var first = bodies.Length > 0 ? bodies[0] : null;
             if (first != null) first.Velocity = new Vector3(0f, first.Velocity.Y, first.Velocity.Z);
+            // The chest's wall ends the runway: a body that reaches it drops onto the last platform.
+            if (hips.Position.Z > end)
+            {
+                speed = 0f;
+                foreach (var rb in bodies)
+                    if (rb != null && rb.Velocity.Z > 0f) rb.Velocity = rb.Velocity with { Z = 0f };
+            }
             if (!incremental && elapsed > 0.5f && (first == null || first.Velocity.Length() < 3f)) break;
             float sfm = GCM.sfm;
             ped.Transform.Position += d * speed * sfm;
@@ -409,7 +437,12 @@ public sealed class BonusScript : Behaviour
     {
         Landed = true;
         int mask = GCM.Instance?.defaultLayer ?? Physics.DefaultRaycastLayers;
-        if (!Physics.Raycast(hips.Position + Vector3.UnitY * 10f, -Vector3.UnitY, out var hit, 20f, mask, QueryTriggerInteraction.Collide)
+        // From above the body down through the runway, whatever height it is at; past the runway's
+        // end it is against the chest's wall, over the last platform.
+        var at = hips.Position;
+        float top = MathF.Max(at.Y, 0f) + 10f;
+        var from = new Vector3(at.X, top, MathF.Min(at.Z, RunwayEnd - 0.5f));
+        if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, top + 10f, mask, QueryTriggerInteraction.Collide)
             || hit.Collider.GameObject.Tag != "bonus")
         {
             CallForWinScreen();

@@ -95,4 +95,34 @@ public sealed class BonusScriptTests : IDisposable
         while (!GamePhase.Complete && frames < 400) { _g.Step(); frames++; }
         Assert.InRange(frames / 60f, seconds - 0.1f, seconds + 0.1f);
     }
+
+    /// <summary>Plays the first level with the bot at a KICK upgrade level: the coins paid and the platform landed on.</summary>
+    private static (int Paid, int Platform) PlayFirstLevel(int seed, int kickLevel)
+    {
+        using var g = new GameSession(seed);
+        Settings.SetInt(Ostrak.Meta.IncrementalConfig.LEVEL_STR + Content.Meta.Upgrades.Kick, kickLevel);
+        g.LoadMain(frames: 6);
+        int before = GCM.Instance!.coinBalance;
+        var bot = new AutoplayBot();
+        for (int i = 0; i < 60 * 120 && !GamePhase.Complete; i++)
+        {
+            bot.Drive(g.Engine.Runtime.Input);
+            g.Step();
+        }
+        Assert.True(GamePhase.Complete, "the level was not completed");
+        return (GCM.Instance!.coinBalance - before, BonusScript.Instance!.LandedIndex);
+    }
+
+    [Theory]
+    [InlineData(2)]   // the strongest kicks fly longer than the glide and came down after the landing test
+    [InlineData(3)]
+    [InlineData(5)]   // a maximal shot, past the last platform
+    public void A_higher_kick_upgrade_lands_the_final_pedestrian_farther_and_pays_more(int seed)
+    {
+        var (paid0, platform0) = PlayFirstLevel(seed, 0);
+        var (paid19, platform19) = PlayFirstLevel(seed, 19);
+        Assert.True(platform0 >= 0, "the weakest kick missed the platforms");
+        Assert.True(platform19 > platform0, $"platform {platform19} at KICK 19 against {platform0} at 0");
+        Assert.True(paid19 > paid0, $"{paid19} coins at KICK 19 against {paid0} at 0");
+    }
 }
