@@ -120,6 +120,7 @@ public static class Program
     private static void RequestQuit(PosixSignalContext context)
     {
         context.Cancel = true;
+        HeadlessHost.Interrupted = true;
         Application.Quit();
     }
 

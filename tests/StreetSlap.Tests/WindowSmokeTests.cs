@@ -222,7 +222,6 @@ public class WindowSmokeTests
 
     // ------------------------------------------------------------------ running the program
 
-    private sealed record ChildRun(int ExitCode, string Output);
 
     /// <summary>
     /// Runs the program. A run killed by a native crash (SIGSEGV or SIGABRT) is tried once more:
@@ -239,47 +238,8 @@ public class WindowSmokeTests
 
     private static ChildRun RunProgramOnce(Action<IDictionary<string, string?>> environment, string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(ProgramPath());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        environment(psi.Environment);
-
-        using var process = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ChildTimeoutMs))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the program did not finish within {ChildTimeoutMs / 1000} s");
-        }
-        process.WaitForExit();
-        return new ChildRun(process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>
-    /// The program's dll: the copy built next to the tests when it is runnable there, otherwise the
-    /// program project's own output for the same configuration.
-    /// </summary>
-    private static string ProgramPath()
-    {
-        var here = AppContext.BaseDirectory;
-        var local = Path.Combine(here, "StreetSlap.dll");
-        if (File.Exists(local) && File.Exists(Path.Combine(here, "StreetSlap.runtimeconfig.json"))) return local;
-
-        // bin/<Configuration>/<tfm>/ under tests/StreetSlap.Tests.
-        var tfmDir = new DirectoryInfo(here.TrimEnd(Path.DirectorySeparatorChar));
-        var configuration = tfmDir.Parent?.Name ?? "Debug";
-        for (var d = tfmDir; d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "src", "StreetSlap", "bin", configuration, tfmDir.Name, "StreetSlap.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("StreetSlap.dll was not found next to the tests or in the program's build output.");
+        using var process = ChildProgram.Start(args, environment);
+        return ChildProgram.Finish(process, ChildTimeoutMs);
     }
 
     private static string NewTempDir()

@@ -18,6 +18,9 @@ public static class Application
     /// <summary>Asks the host to end the program after this frame.</summary>
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>Withdraws a quit asked for this frame (the input fuzzer presses Quit and plays on).</summary>
+    public static void CancelQuit() => QuitRequested = false;
+
     internal static void RaiseQuitting()
     {
         try { Quitting?.Invoke(); }

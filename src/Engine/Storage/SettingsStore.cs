@@ -68,7 +68,7 @@ public sealed class SettingsStore : IDisposable
             catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
             {
                 store.CloseConnection();
-                store.RunFromMemory(Describe(again));
+                store.RunFromMemory(store.Describe(again));
             }
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
@@ -88,8 +88,9 @@ public sealed class SettingsStore : IDisposable
         _ => false,
     };
 
-    private static string Describe(Exception ex) => ex switch
+    private string Describe(Exception ex) => ex switch
     {
+        _ when ex is SqliteException { SqliteErrorCode: 8 or 14 } or UnauthorizedAccessException && !FolderTakesWrites() => "the file or its folder is read-only",
         SqliteException { SqliteErrorCode: 13 } => "the disk is full",
         SqliteException { SqliteErrorCode: 8 } or UnauthorizedAccessException => "the file or its folder is read-only",
         SqliteException { SqliteErrorCode: 5 or 6 } => "the file is locked by another program",
@@ -97,6 +98,20 @@ public sealed class SettingsStore : IDisposable
         SqliteException s => $"a disk error ({s.SqliteErrorCode}: {s.Message.TrimEnd('.')})",
         _ => ex.Message.TrimEnd('.'),
     };
+
+    private bool FolderTakesWrites()
+    {
+        var probe = Path.Combine(Path.GetDirectoryName(FilePath)!, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Decides whether the file is this game's store before anything in it changes (a file of another
@@ -143,6 +158,28 @@ public sealed class SettingsStore : IDisposable
         try { db.Open(); }
         catch { db.Dispose(); throw; }
         return db;
+    }
+
+    /// <summary>
+    /// A read-only connection. Reading a journalled file needs its shared-memory file, which a full or
+    /// read-only disk may not let SQLite create; then, when the journal holds nothing, the file alone
+    /// is read as it stands.
+    /// </summary>
+    private SqliteConnection ConnectForReading()
+    {
+        try
+        {
+            var db = Connect(SqliteOpenMode.ReadOnly);
+            Scalar(db, "SELECT count(*) FROM sqlite_master;");
+            return db;
+        }
+        catch (SqliteException) when (!File.Exists(FilePath + "-wal") || new FileInfo(FilePath + "-wal").Length == 0)
+        {
+            var uri = new UriBuilder { Scheme = "file", Host = "", Path = FilePath, Query = "immutable=1" }.Uri.AbsoluteUri;
+            var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            db.Open();
+            return db;
+        }
     }
 
     /// <summary>Throws <see cref="InvalidDataException"/> unless the file is a sound store of this game.</summary>
@@ -222,7 +259,7 @@ public sealed class SettingsStore : IDisposable
         {
             try
             {
-                using var db = Connect(SqliteOpenMode.ReadOnly);
+                using var db = ConnectForReading();
                 Check(db);
                 if (Scalar(db, "SELECT count(*) FROM sqlite_master WHERE name = 'settings';") > 0) Load(db);
             }

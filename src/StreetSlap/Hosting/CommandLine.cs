@@ -8,7 +8,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: StreetSlap [--headless] [--frames N] [--seed N] [--data-dir DIR] [--channel NAME] [--lang CODE]\n" +
-        "                  [--autoplay] [--screenshot FILE] [--state FILE] [--level N] [--coins N]\n" +
+        "                  [--autoplay] [--fuzz] [--screenshot FILE] [--state FILE] [--level N] [--coins N]\n" +
         "                  [--gang] [--switch NAME=on|off]... [--dev]";
 
     /// <summary>Returns the options, or null when help was asked for.</summary>
@@ -48,6 +48,7 @@ public static class CommandLine
                     return null;
                 case "--headless": NoValue(); o.Headless = true; break;
                 case "--autoplay": NoValue(); o.Autoplay = true; break;
+                case "--fuzz": NoValue(); o.Fuzz = true; break;
                 case "--dev": NoValue(); o.Dev = true; break;
                 case "--gang": NoValue(); o.Gang = true; break;
                 case "--switch":
@@ -67,6 +68,8 @@ public static class CommandLine
                     throw new UsageException(a.StartsWith('-') ? $"unknown option {Quote(a)}" : $"unexpected argument {Quote(a)}");
             }
         }
+        if (o.Fuzz && !o.Headless) throw new UsageException("--fuzz runs with --headless");
+        if (o.Fuzz && o.Autoplay) throw new UsageException("--fuzz and --autoplay cannot be combined");
         return o;
     }
 

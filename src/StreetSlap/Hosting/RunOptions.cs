@@ -14,6 +14,9 @@ public sealed class RunOptions
     public string? Lang { get; set; }
     public bool Autoplay { get; set; }
 
+    /// <summary>Random input on every screen; the run ends with a summary line (headless only).</summary>
+    public bool Fuzz { get; set; }
+
     /// <summary>PNG written from the last frame drawn.</summary>
     public string? Screenshot { get; set; }
 

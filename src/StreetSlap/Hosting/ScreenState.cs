@@ -31,6 +31,10 @@ internal static class ScreenState
         w.WriteEndObject();
     }
 
+    /// <summary>The name of the screen in front, or null before the interface is up.</summary>
+    public static string? FrontName(Runtime runtime) =>
+        (runtime.GetSystem<UiSystem>()?.FrontTouchScreen() ?? PhaseScreen())?.Name;
+
     // A screen with nothing to touch (the in-game HUD) is in front when no popup or panel is over it.
     private static GameObject? PhaseScreen()
     {
