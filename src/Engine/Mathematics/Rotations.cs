@@ -112,6 +112,18 @@ public static class Rotations
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
     }
 
+    /// <summary>The angular velocity (radians a second about its axis) that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    public static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var dq = to * Quaternion.Conjugate(from);
+        if (dq.W < 0f) dq = Quaternion.Negate(dq);
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+        return axis * (angle / (sinHalf * dt));
+    }
+
     /// <summary>Turns <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {

@@ -377,7 +377,7 @@ public sealed class PhysicsSystem : IFrameSystem
         var j = b.Jitter;
         var delta = targetPosition - j.Position.ToNumerics();
         var velocity = delta.LengthSquared() > 1e-12f ? delta / dt : Vector3.Zero;
-        var angular = AngularVelocityBetween(j.Orientation.ToNumerics(), targetRotation, dt);
+        var angular = Rotations.AngularVelocity(j.Orientation.ToNumerics(), targetRotation, dt);
         b.Driving = velocity != Vector3.Zero || angular != Vector3.Zero;
         j.Velocity = velocity.ToJitter();
         j.AngularVelocity = angular.ToJitter();
@@ -462,18 +462,6 @@ public sealed class PhysicsSystem : IFrameSystem
     }
 
     private void FinishMoving() => FinishMoving(Registry.Moving);
-
-    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
-    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
-    {
-        var dq = to * Quaternion.Conjugate(from);
-        if (dq.W < 0f) dq = Quaternion.Negate(dq);
-        var axis = new Vector3(dq.X, dq.Y, dq.Z);
-        float sinHalf = axis.Length();
-        if (sinHalf < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
-        return axis * (angle / (sinHalf * dt));
-    }
 
     // =====================================================================
     // Scene changes and shutdown

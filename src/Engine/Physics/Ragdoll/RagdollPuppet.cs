@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -65,52 +64,30 @@ public sealed class RagdollPuppet : Behaviour
     private int _layer = -1;
     private float _mass;
 
-    // The rig, found once by Setup. Arrays of scene objects are remapped when the character is cloned.
+    // The scene objects, found once by Setup; a clone remaps these arrays to its own objects.
     private GameObject? _container;
     private Transform[] _bones = Array.Empty<Transform>();
     private Rigidbody[] _bodies = Array.Empty<Rigidbody>();
-    private int[] _parents = Array.Empty<int>();
-    // How far each part's core reaches from its centre (half a capsule's axis, nothing for a sphere,
-    // half a box's diagonal), whether that core is a segment along the part's y (capsule, sphere),
-    // and the part's half-thickness.
-    private float[] _extent = Array.Empty<float>();
-    private bool[] _segmentCore = Array.Empty<bool>();
-    private float[] _thickness = Array.Empty<float>();
-    private Vector3[] _localPosition = Array.Empty<Vector3>();
-    private Quaternion[] _localRotation = Array.Empty<Quaternion>();
-    private Vector3[] _restBonePosition = Array.Empty<Vector3>();
-    private Quaternion[] _restBoneRotation = Array.Empty<Quaternion>();
-    private Vector3[] _restBodyPosition = Array.Empty<Vector3>();
-    private Quaternion[] _restBodyRotation = Array.Empty<Quaternion>();
     private Transform[] _held = Array.Empty<Transform>();
+    private PuppetPart[] _parts = Array.Empty<PuppetPart>();
     private Vector3[] _heldPosition = Array.Empty<Vector3>();
     private Quaternion[] _heldRotation = Array.Empty<Quaternion>();
 
-    // The bones' poses at the end of the last two frames (where each body would be).
-    private Vector3[] _previousPosition = Array.Empty<Vector3>();
-    private Quaternion[] _previousRotation = Array.Empty<Quaternion>();
-    private Vector3[] _currentPosition = Array.Empty<Vector3>();
-    private Quaternion[] _currentRotation = Array.Empty<Quaternion>();
+    // How many of the bones' last two poses are noted, and the frame between them.
     private int _history;
     private float _historyDelta;
 
-    // Scratch for the per-frame write, and the versions it left the bones at.
-    private Vector3[] _posePosition = Array.Empty<Vector3>();
-    private Quaternion[] _poseRotation = Array.Empty<Quaternion>();
+    // The versions the bone write left the bones, held bones and root at, and whether it left the body asleep.
     private int[] _writtenVersions = Array.Empty<int>();
     private bool _settled;
 
-    // Where each part was when the body last moved noticeably, and how long it has stayed there.
-    private Vector3[] _restAnchor = Array.Empty<Vector3>();
+    // How long the parts have stayed near their rest anchors (negative: start over).
     private float _restTime;
 
     // Live state; a clone starts inactive and builds its own.
     private RagdollMode _mode;
     private bool _dead;
-    private RigidBody?[] _jitter = Array.Empty<RigidBody?>();
     private List<Constraint> _constraints = new();
-    // Per ball joint (by child part): its cone and twist limits and what they are measured from.
-    private LimitGate[] _gates = Array.Empty<LimitGate>();
     private List<Collider> _own = new();
     private PhysicsSystem? _physics;
     private Vector3 _rootOffset;
@@ -240,43 +217,28 @@ public sealed class RagdollPuppet : Behaviour
         _mass = description.Mass;
         _container = container;
         _bones = bones;
-        _parents = parents;
         _bodies = new Rigidbody[n];
-        _localPosition = new Vector3[n];
-        _localRotation = new Quaternion[n];
-        _restBonePosition = new Vector3[n];
-        _restBoneRotation = new Quaternion[n];
-        _restBodyPosition = new Vector3[n];
-        _restBodyRotation = new Quaternion[n];
-        _previousPosition = new Vector3[n];
-        _previousRotation = new Quaternion[n];
-        _currentPosition = new Vector3[n];
-        _currentRotation = new Quaternion[n];
-        _posePosition = new Vector3[n];
-        _poseRotation = new Quaternion[n];
-        _jitter = new RigidBody?[n];
-        _gates = new LimitGate[n];
-        _extent = new float[n];
-        _segmentCore = new bool[n];
-        _thickness = new float[n];
+        _parts = new PuppetPart[n];
         _held = held.ToArray();
         _heldPosition = new Vector3[_held.Length];
         _heldRotation = new Quaternion[_held.Length];
         _writtenVersions = new int[n + _held.Length + 1];
-        _restAnchor = new Vector3[n];
         _history = 0;
 
         for (int i = 0; i < n; i++)
         {
             var part = parts[i];
             var bone = bones[i];
-            _localPosition[i] = part.Center;
-            _localRotation[i] = Quaternion.Normalize(part.Rotation);
-            _restBonePosition[i] = Vector3.Transform(bone.Position - rootPosition, inverseRoot);
-            _restBoneRotation[i] = Quaternion.Normalize(inverseRoot * bone.Rotation);
+            ref var p = ref _parts[i];
+            p.Parent = parents[i];
+            p.LocalPosition = part.Center;
+            p.LocalRotation = Quaternion.Normalize(part.Rotation);
+            p.RestBonePosition = Vector3.Transform(bone.Position - rootPosition, inverseRoot);
+            p.RestBoneRotation = Quaternion.Normalize(inverseRoot * bone.Rotation);
             BonePose(i, out var bodyPosition, out var bodyRotation);
-            _restBodyPosition[i] = Vector3.Transform(bodyPosition - rootPosition, inverseRoot);
-            _restBodyRotation[i] = Quaternion.Normalize(inverseRoot * bodyRotation);
+            p.RestBodyPosition = Vector3.Transform(bodyPosition - rootPosition, inverseRoot);
+            p.RestBodyRotation = Quaternion.Normalize(inverseRoot * bodyRotation);
+            p.SetCore(part.Shape, part.Size);
 
             var go = new GameObject(ContainerName + " " + part.Name) { Layer = BodyLayer };
             go.Transform.SetParent(container.Transform, false);
@@ -292,20 +254,12 @@ public sealed class RagdollPuppet : Behaviour
                     var capsule = go.AddComponent<CapsuleCollider>();
                     capsule.Radius = part.Size.X;
                     capsule.Height = MathF.Max(part.Size.Y, 2f * part.Size.X);
-                    _extent[i] = capsule.Height * 0.5f - capsule.Radius;
-                    _segmentCore[i] = true;
-                    _thickness[i] = capsule.Radius;
                     break;
                 case RagdollShape.Sphere:
                     go.AddComponent<SphereCollider>().Radius = part.Size.X;
-                    _extent[i] = 0f;
-                    _segmentCore[i] = true;
-                    _thickness[i] = part.Size.X;
                     break;
                 default:
                     go.AddComponent<BoxCollider>().Size = part.Size;
-                    _extent[i] = (part.Size * 0.5f).Length();
-                    _thickness[i] = 0.5f * MathF.Min(part.Size.X, MathF.Min(part.Size.Y, part.Size.Z));
                     break;
             }
             _bodies[i] = rb;
@@ -375,7 +329,7 @@ public sealed class RagdollPuppet : Behaviour
             for (int i = 0; i < _bodies.Length; i++)
             {
                 _bodies[i].IsKinematic = true;
-                if (_jitter[i] is { IsValid: true } j) j.EnableCcd = false;
+                if (_parts[i].Body is { IsValid: true } j) j.EnableCcd = false;
             }
         }
         else Activate();
@@ -433,7 +387,7 @@ public sealed class RagdollPuppet : Behaviour
                 RemoveBodies();
                 return;
             }
-            _jitter[i] = j;
+            _parts[i].Body = j;
             // A part touches the street and a neighbour or two as it falls, and its joints connect
             // it to its parent and children (the hips to three): room for that now, in the frame
             // that makes it, and none of the frames of its fall grows a record.
@@ -452,7 +406,7 @@ public sealed class RagdollPuppet : Behaviour
 
     private void RemoveBodies()
     {
-        Array.Clear(_jitter);
+        for (int i = 0; i < _parts.Length; i++) _parts[i].Body = null;
         _own.Clear();
         _mode = RagdollMode.Inactive;
         if (!_container.IsAlive()) return;
@@ -484,7 +438,7 @@ public sealed class RagdollPuppet : Behaviour
                 if (c.IsValid) world.Remove(c);
         }
         _constraints.Clear();
-        Array.Clear(_gates);
+        for (int i = 0; i < _parts.Length; i++) _parts[i].Gate = default;
     }
 
     // =====================================================================
@@ -506,34 +460,36 @@ public sealed class RagdollPuppet : Behaviour
         // Where each body is filed now is kept (in the pose scratch) for putting it back.
         for (int i = 0; i < n; i++)
         {
-            ref var data = ref _jitter[i]!.Data;
-            _posePosition[i] = data.Position.ToNumerics();
-            _poseRotation[i] = data.Orientation.ToNumerics();
-            data.Position = (rootPosition + Vector3.Transform(_restBodyPosition[i], rootRotation)).ToJitter();
-            data.Orientation = Quaternion.Normalize(rootRotation * _restBodyRotation[i]).ToJitter();
+            ref var p = ref _parts[i];
+            ref var data = ref p.Body!.Data;
+            p.PosePosition = data.Position.ToNumerics();
+            p.PoseRotation = data.Orientation.ToNumerics();
+            data.Position = (rootPosition + Vector3.Transform(p.RestBodyPosition, rootRotation)).ToJitter();
+            data.Orientation = Quaternion.Normalize(rootRotation * p.RestBodyRotation).ToJitter();
         }
         for (int i = 1; i < n; i++) CreateJoint(world, description.Parts[i], i, rootPosition, rootRotation);
 
         bool inherit = _history >= 2 && _historyDelta > 0f;
         for (int i = 0; i < n && inherit; i++)
-            if (Vector3.DistanceSquared(_currentPosition[i], _previousPosition[i]) > Sq(MaxInheritedSpeed * _historyDelta)) inherit = false;
+            if (Vector3.DistanceSquared(_parts[i].CurrentPosition, _parts[i].PreviousPosition) > Sq(MaxInheritedSpeed * _historyDelta)) inherit = false;
 
         for (int i = 0; i < n; i++)
         {
             BonePose(i, out var position, out var rotation);
-            var j = _jitter[i]!;
+            ref var p = ref _parts[i];
+            var j = p.Body!;
             // The turn first and quietly, so the move re-files the shape once with both; a body
             // made at the bone this frame is filed there already and goes back quietly.
             j.Data.Orientation = rotation.ToJitter();
-            if (position == _posePosition[i] && rotation == _poseRotation[i]) j.Data.Position = position.ToJitter();
+            if (position == p.PosePosition && rotation == p.PoseRotation) j.Data.Position = position.ToJitter();
             else j.Position = position.ToJitter();
             j.Friction = description.Friction;
             var velocity = Vector3.Zero;
             var spin = Vector3.Zero;
             if (inherit)
             {
-                velocity = (_currentPosition[i] - _previousPosition[i]) / _historyDelta;
-                spin = ClampLength(AngularVelocity(_previousRotation[i], _currentRotation[i], _historyDelta), MaxInheritedSpin);
+                velocity = (p.CurrentPosition - p.PreviousPosition) / _historyDelta;
+                spin = ClampLength(Rotations.AngularVelocity(p.PreviousRotation, p.CurrentRotation, _historyDelta), MaxInheritedSpin);
             }
             j.Velocity = velocity.ToJitter();
             j.AngularVelocity = spin.ToJitter();
@@ -548,7 +504,7 @@ public sealed class RagdollPuppet : Behaviour
             _heldPosition[k] = _held[k].LocalPosition;
             _heldRotation[k] = _held[k].LocalRotation;
         }
-        var hips = _jitter[0]!.Position.ToNumerics();
+        var hips = _parts[0].Body!.Position.ToNumerics();
         _rootOffset = hips - rootPosition;
         _rootFloor = rootPosition.Y;
         _settled = false;
@@ -557,10 +513,11 @@ public sealed class RagdollPuppet : Behaviour
 
     private void CreateJoint(World world, RagdollPart part, int i, Vector3 rootPosition, Quaternion rootRotation)
     {
-        var parent = _jitter[_parents[i]]!;
-        var child = _jitter[i]!;
-        var boneRotation = rootRotation * _restBoneRotation[i];
-        var anchor = (rootPosition + Vector3.Transform(_restBonePosition[i], rootRotation)).ToJitter();
+        ref var p = ref _parts[i];
+        var parent = _parts[p.Parent].Body!;
+        var child = p.Body!;
+        var boneRotation = rootRotation * p.RestBoneRotation;
+        var anchor = (rootPosition + Vector3.Transform(p.RestBonePosition, rootRotation)).ToJitter();
         var axis = Vector3.Normalize(Vector3.Transform(part.Axis, boneRotation)).ToJitter();
         if (part.Joint == RagdollJoint.Hinge)
         {
@@ -585,7 +542,7 @@ public sealed class RagdollPuppet : Behaviour
         // axis with the child, and the twist counts from the child's turn against the parent now.
         var parentRest = parent.Data.Orientation.ToNumerics();
         var childRest = child.Data.Orientation.ToNumerics();
-        _gates[i] = new LimitGate(cone, twist,
+        p.Gate = new LimitGate(cone, twist,
             Quaternion.Normalize(Quaternion.Conjugate(childRest) * parentRest),
             Vector3.Transform(coneAxis.ToNumerics(), Quaternion.Conjugate(parentRest)),
             Vector3.Transform(axis.ToNumerics(), Quaternion.Conjugate(childRest)),
@@ -593,176 +550,30 @@ public sealed class RagdollPuppet : Behaviour
     }
 
     /// <summary>
-    /// A ball joint's two limits; the parent's turn against the child in the rest pose (the twist
-    /// counts from it); the cone's centre in the parent's frame and the bone's axis in the child's;
-    /// the cone's angle and the twist's range (radians).
-    /// </summary>
-    private readonly record struct LimitGate(ConeLimit? Cone, TwistAngle? Twist, Quaternion RestTurn, Vector3 ConeCentre, Vector3 BoneAxis,
-        float ConeAngle, float TwistMin, float TwistMax);
-
-    /// <summary>
-    /// How much faster a joint may turn within a step than at its start, and a margin (radians),
-    /// in the test that leaves a limit out of a step. A limb that strikes the street or its own
-    /// body within a step turns far faster than it did at the step's start: with twice the speed
-    /// and 3° a flung arm went 18° past its cone instead of the 7° it goes with every limit in
-    /// every step; with these the test's throws move exactly as with every limit.
-    /// </summary>
-    private const float GateSpeedFactor = 3f, GateMargin = 0.15f;
-
-    /// <summary>
-    /// Before each step, leaves out of it the cone and twist limits that the joint cannot reach
-    /// within it. A limit does nothing until its joint reaches it, yet the solver visits it in every
-    /// pass of every substep, sixteen times a step; most limits of a tumbling body are far from
-    /// reached. The joint's cone angle and twist are measured as the limits measure them, and a
-    /// limit is left out while the angle, moved towards the limit by three times what the joint
-    /// turns in a step at its current speed and a margin, stays inside it; it takes part again the
-    /// first step that no longer holds. A limit the solver would have used is left out only if the
-    /// joint turns more than three times as fast within a step as at its start.
-    /// </summary>
-    internal void GateLimits(float dt)
-    {
-        var gates = _gates;
-        for (int i = 1; i < gates.Length; i++)
-        {
-            ref readonly var g = ref gates[i];
-            if (g.Cone == null || g.Twist == null) continue;
-            var child = _jitter[i];
-            var parent = _jitter[_parents[i]];
-            if (child == null || parent == null || !child.IsActive)
-            {
-                // A sleeping joint keeps its limits, so one woken by a blow within a step has them.
-                SetGate(g.Cone, true);
-                SetGate(g.Twist, true);
-                continue;
-            }
-            Measure(in g, parent, child, out float cone, out float twist);
-            float ahead = GateSpeedFactor * (child.Data.AngularVelocity - parent.Data.AngularVelocity).Length() * dt + GateMargin;
-            SetGate(g.Cone, cone + ahead >= g.ConeAngle);
-            SetGate(g.Twist, twist + ahead >= g.TwistMax || twist - ahead <= g.TwistMin);
-        }
-    }
-
-    /// <summary>A ball joint's cone angle and twist (radians), measured as its two limits measure them.</summary>
-    private static void Measure(in LimitGate g, RigidBody parent, RigidBody child, out float cone, out float twist)
-    {
-        var parentTurn = parent.Data.Orientation.ToNumerics();
-        var childTurn = child.Data.Orientation.ToNumerics();
-        cone = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Transform(g.ConeCentre, parentTurn), Vector3.Transform(g.BoneAxis, childTurn)), -1f, 1f));
-        // The twist about the bone's axis of the child's turn since the rest pose.
-        var turn = g.RestTurn * Quaternion.Conjugate(parentTurn) * childTurn;
-        if (turn.W < 0f) turn = Quaternion.Negate(turn);
-        var v = new Vector3(turn.X, turn.Y, turn.Z);
-        float along = Vector3.Dot(g.BoneAxis, v);
-        twist = 2f * MathF.Atan2(along, MathF.Sqrt(turn.W * turn.W + (v - g.BoneAxis * along).LengthSquared()));
-    }
-
-    /// <summary>
-    /// The cone angle and twist of part <paramref name="i"/>'s ball joint as the gate measures them,
+    /// The cone angle and twist of part <paramref name="i"/>'s ball joint as its gate measures them,
     /// with its two limits; null for a part without one or a puppet that is not limp.
     /// </summary>
     internal (float Cone, float Twist, ConeLimit ConeLimit, TwistAngle TwistLimit)? LimitAngles(int i)
     {
-        if ((uint)i >= (uint)_gates.Length || _gates[i] is not { Cone: { } cone, Twist: { } limit } g) return null;
-        if (_jitter[i] is not { } child || _jitter[_parents[i]] is not { } parent) return null;
-        Measure(in g, parent, child, out float c, out float t);
+        if ((uint)i >= (uint)_parts.Length || _parts[i].Gate is not { Cone: { } cone, Twist: { } limit } g) return null;
+        if (_parts[i].Body is not { } child || _parts[_parts[i].Parent].Body is not { } parent) return null;
+        g.Measure(parent, child, out float c, out float t);
         return (c, t, cone, limit);
     }
 
-    private static void SetGate(Constraint limit, bool on)
+    /// <summary>Before each physics step of a limp body: joint friction, then which limits and sweeps the step needs.</summary>
+    internal void BeforeStep(float dt)
     {
-        if (!limit.IsValid || limit.IsEnabled == on) return;
-        // Left out, a limit forgets its last push: it had none, or the test would have kept it.
-        if (!on) limit.ResetWarmStart();
-        limit.IsEnabled = on;
+        JointDamping.DampAll(_parts, _description?.JointDamping ?? 0f, dt);
+        LimitGate.GateAll(_parts, dt);
+        if (_description is { ContinuousCollision: true }) SweepGate.GateAll(_parts, dt);
     }
 
-    /// <summary>A part moving (at any point of it) faster than this is swept through the step.</summary>
-    private const float CcdOnSpeed = 0.75f * PhysicsSystem.CcdSpeed;
+    /// <summary>How long the parts have stayed put (negative while moving); the rest watch of a shared island reads it.</summary>
+    internal float StillFor => _restTime;
 
-    /// <summary>A swept part slower than this is no longer swept (apart from the on speed, so a part near it does not flicker).</summary>
-    private const float CcdOffSpeed = 0.5f * PhysicsSystem.CcdSpeed;
-
-    /// <summary>
-    /// The factor on the sweeping speeds for part <paramref name="i"/>: a part is swept once it could
-    /// cover <see cref="SweptShare"/> of its own half-thickness in a step <paramref name="dt"/> long,
-    /// and never below <see cref="PhysicsSystem.CcdSpeed"/> (the slimmest limbs). Slower, its core
-    /// cannot pass through a surface between two contact searches; the hips, chest and head are
-    /// twice as thick as a forearm, and a pile of bodies collapsing moves them at 2–4 m/s.
-    /// </summary>
-    private float SweepScale(int i, float dt) => dt > 0f ? MathF.Max(1f, SweptShare * _thickness[i] / (dt * PhysicsSystem.CcdSpeed)) : 1f;
-
-    /// <summary>The share of its half-thickness a part may cover in one step unswept.</summary>
-    private const float SweptShare = 0.75f;
-
-    /// <summary>
-    /// How fast the core of part <paramref name="i"/> moves at its fastest point: what could carry it
-    /// through a surface within a step. A capsule's core is its axis, whose ends move only with the
-    /// turning across it (a limb rolling along the street about its own length moves its core no
-    /// faster than its centre); a sphere's is its centre; a box turns its corners.
-    /// </summary>
-    private float PartSpeed(RigidBody body, int i)
-    {
-        ref var d = ref body.Data;
-        float speed = d.Velocity.Length();
-        if (!_segmentCore[i]) return speed + _extent[i] * d.AngularVelocity.Length();
-        if (_extent[i] <= 0f) return speed;
-        var axis = JVector.Transform(JVector.UnitY, d.Orientation);
-        var w = d.AngularVelocity;
-        return speed + _extent[i] * (w - JVector.Dot(w, axis) * axis).Length();
-    }
-
-    /// <summary>
-    /// Before each step, sweeps only the parts that could pass through something within it. The
-    /// world sweeps nothing slower than <see cref="PhysicsSystem.CcdSpeed"/> anyway, but it still
-    /// searches the tree around every body marked for sweeping, and grows its box by the step's
-    /// travel; for a pile of parts sliding and rolling to rest that search was a sixth of the step.
-    /// A part is marked again as soon as it speeds up (a quarter below the sweeping speed, so the
-    /// mark is on before the world would sweep it). This runs before the step's contact search, when
-    /// the speeds a body took on going limp and the pushes given since are in its parts: the first
-    /// step sweeps exactly the parts a throw makes fast. (Sweeping every part through that step
-    /// cost twenty bodies knocked down at once a millisecond over their first two steps: the sweeps,
-    /// then re-filing each part in the broad phase as its mark came off.)
-    /// </summary>
-    internal void GateCcd(float dt)
-    {
-        if (_description is not { ContinuousCollision: true }) return;
-        for (int i = 0; i < _jitter.Length; i++)
-        {
-            var j = _jitter[i];
-            if (j == null || !j.IsActive) continue;
-            float speed = PartSpeed(j, i);
-            float sweep = SweepScale(i, dt);
-            if (j.EnableCcd) { if (speed < CcdOffSpeed * sweep) j.EnableCcd = false; }
-            else if (speed >= CcdOnSpeed * sweep) j.EnableCcd = true;
-        }
-    }
-
-    /// <summary>
-    /// Joint friction: before each physics step every joint loses part of the turning of its part
-    /// against its parent (equal and opposite, so the body's own spin is kept). Without it a limb
-    /// hanging against its cone keeps circling it for seconds.
-    /// </summary>
-    internal void DampJoints(float dt)
-    {
-        float rate = _description?.JointDamping ?? 0f;
-        if (!(rate > 0f) || !(dt > 0f)) return;
-        float share = 1f - MathF.Exp(-rate * dt);
-        for (int i = 1; i < _jitter.Length; i++)
-        {
-            var child = _jitter[i];
-            var parent = _jitter[_parents[i]];
-            if (child == null || parent == null || !child.IsActive) continue;
-            ref var c = ref child.Data;
-            ref var p = ref parent.Data;
-            var relative = c.AngularVelocity - p.AngularVelocity;
-            if (relative.LengthSquared() < 1e-8f) continue;
-            var inverse = c.InverseInertiaWorld + p.InverseInertiaWorld;
-            if (!JSymmetricMatrix.Inverse(inverse, out var mass)) continue;
-            var impulse = JVector.Transform(relative * share, mass);
-            c.AngularVelocity -= JVector.Transform(impulse, c.InverseInertiaWorld);
-            p.AngularVelocity += JVector.Transform(impulse, p.InverseInertiaWorld);
-        }
-    }
+    /// <summary>The library's body of the root part while in the world.</summary>
+    internal RigidBody? RootBody => _parts.Length > 0 ? _parts[0].Body : null;
 
     // =====================================================================
     // Each frame, after the animators
@@ -778,9 +589,13 @@ public sealed class RagdollPuppet : Behaviour
         }
         if (dt > 0f)
         {
-            (_previousPosition, _currentPosition) = (_currentPosition, _previousPosition);
-            (_previousRotation, _currentRotation) = (_currentRotation, _previousRotation);
-            for (int i = 0; i < _bodies.Length; i++) BonePose(i, out _currentPosition[i], out _currentRotation[i]);
+            for (int i = 0; i < _parts.Length; i++)
+            {
+                ref var p = ref _parts[i];
+                p.PreviousPosition = p.CurrentPosition;
+                p.PreviousRotation = p.CurrentRotation;
+                BonePose(i, out p.CurrentPosition, out p.CurrentRotation);
+            }
             _historyDelta = dt;
             if (_history < 2) _history++;
         }
@@ -807,7 +622,7 @@ public sealed class RagdollPuppet : Behaviour
         for (int i = 0; i < n; i++)
         {
             var pb = _bodies[i].State?.Body;
-            if (pb == null || _jitter[i] is not { IsValid: true } j) return;
+            if (pb == null || _parts[i].Body is not { IsValid: true } j) return;
             if (pb.Transform.Version != pb.LastVersion)
             {
                 pb.Teleport();
@@ -819,11 +634,14 @@ public sealed class RagdollPuppet : Behaviour
 
         for (int i = 0; i < n; i++)
         {
-            var j = _jitter[i]!;
-            _posePosition[i] = j.Position.ToNumerics();
-            _poseRotation[i] = j.Orientation.ToNumerics();
+            ref var p = ref _parts[i];
+            p.PosePosition = p.Body!.Position.ToNumerics();
+            p.PoseRotation = p.Body.Orientation.ToNumerics();
         }
-        if (!asleep && !moved) TrackRest(dt);
+        if (!asleep && !moved)
+        {
+            if (RestWatch.Track(_parts, ref _restTime, dt) && RestWatch.TrySleep(physics.World, _parts[0].Body!.Island, n)) _restTime = -1f;
+        }
         else _restTime = -1f;
 
         var root = Transform;
@@ -831,7 +649,7 @@ public sealed class RagdollPuppet : Behaviour
         if (FollowRoot)
         {
             var rootPosition = root.Position;
-            var hips = _posePosition[0];
+            var hips = _parts[0].PosePosition;
             var target = new Vector3(hips.X - _rootOffset.X, MathF.Min(_rootFloor, hips.Y), hips.Z - _rootOffset.Z);
             if (Vector3.DistanceSquared(target, rootPosition) > 1e-10f)
             {
@@ -848,10 +666,11 @@ public sealed class RagdollPuppet : Behaviour
         for (int k = 0; k < _held.Length; k++) _held[k].SetLocalPositionAndRotation(_heldPosition[k], _heldRotation[k]);
         for (int i = 0; i < n; i++)
         {
+            ref readonly var p = ref _parts[i];
             var bone = _bones[i];
-            var rotation = Quaternion.Normalize(_poseRotation[i] * Quaternion.Conjugate(_localRotation[i]));
+            var rotation = Quaternion.Normalize(p.PoseRotation * Quaternion.Conjugate(p.LocalRotation));
             var scale = bone.LossyScale;
-            var position = _posePosition[i] - Vector3.Transform(_localPosition[i] * scale, rotation);
+            var position = p.PosePosition - Vector3.Transform(p.LocalPosition * scale, rotation);
             bone.SetPositionAndRotation(position, rotation);
         }
 
@@ -859,50 +678,8 @@ public sealed class RagdollPuppet : Behaviour
         RecordVersions();
     }
 
-    /// <summary>
-    /// Puts the body to sleep once its parts have stayed near the same place for <see cref="RestTime"/>:
-    /// a trembling limb would otherwise keep the whole body, its contacts and its joints in every step.
-    /// A push or a hit wakes it as any sleeping body.
-    /// </summary>
-    private void TrackRest(float dt)
-    {
-        int n = _bodies.Length;
-        bool still = _restTime >= 0f;
-        for (int i = 0; i < n && still; i++)
-        {
-            float tolerance = i < 2 ? RestTolerance : LimbRestTolerance;
-            if (Vector3.DistanceSquared(_posePosition[i], _restAnchor[i]) > tolerance * tolerance) still = false;
-        }
-        if (!still)
-        {
-            Array.Copy(_posePosition, _restAnchor, n);
-            _restTime = 0f;
-            return;
-        }
-        _restTime += dt;
-        if (_restTime < RestTime) return;
-        // The joints hold the parts in one island: it sleeps at once, with its speeds cleared. An island
-        // shared with other bodies (a second body lying on this one) sleeps once every body in it is
-        // a limp body that has rested as long; anything else in it is left to Jitter2's own test.
-        var island = _jitter[0]!.Island;
-        if (island.Bodies.Count != n && !IslandAtRest(island)) return;
-        _restTime = -1f;
-        _physics!.World.ForceSleepIsland(island);
-        // Once per puppet in the island: at its root part.
-        foreach (var body in island.Bodies)
-            if (RagdollCollisionFilter.PuppetOf(body) is { } puppet && ReferenceEquals(puppet._jitter[0], body)) puppet.Slept();
-    }
-
-    /// <summary>True when every body of <paramref name="island"/> is a part of a limp body that has stayed still for <see cref="RestTime"/>.</summary>
-    private bool IslandAtRest(Jitter2.Collision.Island island)
-    {
-        foreach (var body in island.Bodies)
-            if (RagdollCollisionFilter.PuppetOf(body) is not { } puppet || puppet._restTime < RestTime) return false;
-        return true;
-    }
-
     /// <summary>The island this body is in was put to sleep: its speeds read zero and its rest watch starts over.</summary>
-    private void Slept()
+    internal void Slept()
     {
         _restTime = -1f;
         for (int i = 0; i < _bodies.Length; i++) _bodies[i].MirrorVelocities(Vector3.Zero, Vector3.Zero);
@@ -935,19 +712,8 @@ public sealed class RagdollPuppet : Behaviour
     private void BonePose(int i, out Vector3 position, out Quaternion rotation)
     {
         var bone = _bones[i];
-        position = bone.TransformPoint(_localPosition[i]);
-        rotation = Quaternion.Normalize(bone.Rotation * _localRotation[i]);
-    }
-
-    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
-    {
-        var dq = to * Quaternion.Conjugate(from);
-        if (dq.W < 0f) dq = Quaternion.Negate(dq);
-        var axis = new Vector3(dq.X, dq.Y, dq.Z);
-        float sinHalf = axis.Length();
-        if (sinHalf < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
-        return axis * (angle / (sinHalf * dt));
+        position = bone.TransformPoint(_parts[i].LocalPosition);
+        rotation = Quaternion.Normalize(bone.Rotation * _parts[i].LocalRotation);
     }
 
     private static Vector3 ClampLength(Vector3 v, float max)
@@ -982,8 +748,8 @@ public sealed class RagdollPuppet : Behaviour
         _mode = RagdollMode.Inactive;
         _dead = false;
         _history = 0;
-        _jitter = new RigidBody?[_bodies.Length];
-        _gates = new LimitGate[_bodies.Length];
+        // The cloner gave the clone its own copy of the parts; only the live bodies and limits go.
+        for (int i = 0; i < _parts.Length; i++) { _parts[i].Body = null; _parts[i].Gate = default; }
         _constraints = new List<Constraint>();
         _own = new List<Collider>();
         _physics = null;

@@ -39,7 +39,7 @@ internal sealed class RagdollSystem : IFrameSystem
     private RagdollSystem(Runtime runtime)
     {
         _runtime = runtime;
-        _onPreStep = DampJoints;
+        _onPreStep = BeforeStep;
     }
 
     /// <summary>The puppet system of the current runtime, installed on first use.</summary>
@@ -149,14 +149,9 @@ internal sealed class RagdollSystem : IFrameSystem
         physics.World.SolverIterations = _savedIterations;
     }
 
-    private void DampJoints(Jitter2.TimeStep step)
+    private void BeforeStep(Jitter2.TimeStep step)
     {
-        for (int i = 0; i < _limp.Count; i++)
-        {
-            _limp[i].DampJoints(step.StepDt);
-            _limp[i].GateLimits(step.StepDt);
-            _limp[i].GateCcd(step.StepDt);
-        }
+        for (int i = 0; i < _limp.Count; i++) _limp[i].BeforeStep(step.StepDt);
     }
 
     private void Compact()
