@@ -92,12 +92,20 @@ public sealed class SettingsStore : IDisposable
     {
         _ when ex is SqliteException { SqliteErrorCode: 8 or 14 } or UnauthorizedAccessException && !FolderTakesWrites() => "the file or its folder is read-only",
         SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        // A full disk often surfaces as an I/O error (the journal's shared memory cannot grow).
+        SqliteException { SqliteErrorCode: 10 } when DiskNearlyFull() => "the disk is full",
         SqliteException { SqliteErrorCode: 8 } or UnauthorizedAccessException => "the file or its folder is read-only",
         SqliteException { SqliteErrorCode: 5 or 6 } => "the file is locked by another program",
         SqliteException { SqliteErrorCode: 14 } => "the file cannot be opened",
-        SqliteException s => $"a disk error ({s.SqliteErrorCode}: {s.Message.TrimEnd('.')})",
+        SqliteException s => $"a disk error (SQLite code {s.SqliteErrorCode})",
         _ => ex.Message.TrimEnd('.'),
     };
+
+    private bool DiskNearlyFull()
+    {
+        try { return new DriveInfo(Path.GetDirectoryName(FilePath)!).AvailableFreeSpace < 256 * 1024; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
 
     private bool FolderTakesWrites()
     {

@@ -137,9 +137,10 @@ internal sealed class WindowHost : IDisposable
     private static void DrawSaveNotice(int width)
     {
         if (Settings.Store?.SaveProblem is not { } problem) return;
-        int height = GetScreenHeight(), size = Math.Clamp(width / 36, 10, 20);
+        int height = GetScreenHeight(), size = Math.Clamp(width / 30, 10, 24);
+        while (size > 8 && MeasureText(problem, size) > width - 16) size--;
         DrawRectangle(0, height - size * 2, width, size * 2, new Raylib_cs.Color(150, 20, 30, 230));
-        DrawText(problem, 8, height - size * 2 + size / 2, size, Raylib_cs.Color.White);
+        DrawText(problem, (width - MeasureText(problem, size)) / 2, height - size * 2 + size / 2, size, Raylib_cs.Color.White);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap).</summary>
