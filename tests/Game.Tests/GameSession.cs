@@ -51,6 +51,25 @@ internal sealed class GameSession : IDisposable
         if (GCM.Instance is { } gcm) gcm.earned = 0;
     }
 
+    /// <summary>
+    /// Taps the button that leads on from the screen in front, as a player going on would, every
+    /// half second until <paramref name="done"/> (at most <paramref name="frames"/> frames).
+    /// </summary>
+    public bool TapThrough(Func<bool> done, int frames = 60 * 40)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            if (done()) return true;
+            if (f % 30 == 0 && CanvasScript.Instance?.LeadOnButton is { } button)
+            {
+                Canvas.ForceUpdateCanvases();
+                Engine.Runtime.Input.ScriptTap(button.ScreenRect.Center);
+            }
+            Engine.Step();
+        }
+        return done();
+    }
+
     public void Dispose()
     {
         Engine.Dispose();

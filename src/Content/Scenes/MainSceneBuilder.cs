@@ -75,6 +75,7 @@ public static class MainSceneBuilder
         Screens.Panels.BuildSettings(root, script);
         Screens.Panels.BuildNoConnection(root, script);
         Screens.Panels.BuildAdArea(root, script);
+        Meta.MetaScreens.Build(root, script);
         script.levelTexts = levels.ToArray();
         script.coinBalance = coins.ToArray();
         foreach (var counter in coins) counter.GameObject.AddComponent<CoinHandler>().CoinText = counter;

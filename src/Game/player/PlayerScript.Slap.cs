@@ -232,6 +232,7 @@ public partial class PlayerScript
             if (fire >= 1f) StartCoroutine(StartFever());
         }
         ped.Fall();
+        Ostrak.Meta.LeaderboardManager.Instance?.DoSlap();
 
         var fx = FX.Instance;
         if (fx != null && GeneralScript.Instance is { playTroll: true }) fx.StartCoroutine(fx.PlayLaughReaction(0));

@@ -88,6 +88,12 @@ public sealed class CanvasScript : Behaviour
     /// <summary>Where the publisher's native video shows on the menu, and its native message on panels; given to the bridge at each load.</summary>
     public RectTransform? nativeAdArea, panelAdArea;
 
+    /// <summary>The leaderboard after a won level; its continue button and shadow are hidden before the chest room.</summary>
+    public Ostrak.Meta.LeaderboardParent? leaderboard;
+
+    /// <summary>The welcome-back panel of the menu.</summary>
+    public Ostrak.Meta.OfflineEarningsView? offlineEarnings;
+
     /// <summary>The skin-trial offer; it pauses the game while shown.</summary>
     public GameObject? tryPanel;
 
@@ -96,11 +102,12 @@ public sealed class CanvasScript : Behaviour
 
     /// <summary>The button that leads on from the screen showing now (an end screen), or null.</summary>
     public RectTransform? LeadOnButton =>
-        GamePhase.Fail ? Shown(failRetryButton)
+        Ostrak.Meta.MetaFlow.LeadOnButton(this) ??
+        (GamePhase.Fail ? Shown(failRetryButton)
         : GamePhase.Complete ? Shown(regularContinueButton) ?? Shown(multiplierSkipButton)
-        : null;
+        : null);
 
-    private static RectTransform? Shown(RectTransform? r) => r is { GameObject.ActiveInHierarchy: true } ? r : null;
+    internal static RectTransform? Shown(RectTransform? r) => r is { GameObject.ActiveInHierarchy: true } ? r : null;
 
     /// <summary>The connection check has run in this scene.</summary>
     public bool connectionCheckOnce;
@@ -420,6 +427,11 @@ public sealed class CanvasScript : Behaviour
     {
         VIZOManager.instance?.OnTjCustom("self_InGame", "double", "1");
         ZoneUIScript.Instance?.Enable(false);
+        if (Ostrak.Meta.LeaderboardManager.Instance is { } board)
+        {
+            board.ShowLeaderboard();
+            return;
+        }
         // The leaderboard leads on to the progress reward when that switch is on, else to the chest
         // room; with no leaderboard in the scene the chain takes the same turn at once.
         if (RemoteConfigsLoader.ABTestRemoteConfig.ShopSkinProgression) OpenProgressReward();
@@ -436,6 +448,8 @@ public sealed class CanvasScript : Behaviour
     /// <summary>Hides the complete screen and opens the chest room, which reloads the scene when closed.</summary>
     public void ShowChestRoom()
     {
+        leaderboard?.ButtonRoot?.SetActive(false);
+        leaderboard?.Shadow?.SetActive(false);
         Complete?.SetActive(false);
         // No chest room in this scene: it closes at once.
         Reload();

@@ -116,7 +116,8 @@ public sealed class RunnerTests : IDisposable
         Assert.NotNull(button);
         _g.Engine.Runtime.Input.ScriptTap(button.ScreenRect.Center);
         _g.Step(3);
-        Assert.True(_g.Engine.StepUntil(() => GamePhase.Menu && PlayerScript.Instance != runner, 60 * 5));
+        // Then through the screens between levels (the leaderboard) to the next level's menu.
+        Assert.True(_g.TapThrough(() => GamePhase.Menu && PlayerScript.Instance != runner));
     }
 
     [Theory]

@@ -220,6 +220,9 @@ public sealed class CanvasScriptTests : IDisposable
         Assert.False(canvas.multiplierEnding!.ActiveSelf); // no wheel in the scene
 
         Tap(canvas.LeadOnButton!.ScreenRect.Center, frames: 4);
+        // The leaderboard comes between: its continue button leads on to the next level.
+        Assert.True(canvas.leaderboard!.View!.IsShowing);
+        Assert.True(_g.TapThrough(() => GamePhase.Menu));
         Assert.NotSame(canvas, CanvasScript.Instance);
         Assert.True(GamePhase.Menu);
         Assert.Equal(1, GCM.cl);

@@ -1,0 +1,33 @@
+using Ostrak.Meta;
+
+namespace Content.Meta;
+
+/// <summary>
+/// The screens between runs on the main canvas, above the phase screens: the leaderboard, the
+/// welcome-back panel, and the managers that count slaps and offline time.
+/// </summary>
+public static class MetaScreens
+{
+    public static void Build(Transform canvasRoot, CanvasScript canvas)
+    {
+        var managers = new GameObject("MetaManagers");
+        var offline = managers.AddComponent<OfflineEarningsManager>();
+        offline.Config = FindUpgrade(Upgrades.Earnings);
+        var leaderboardManager = managers.AddComponent<LeaderboardManager>();
+
+        var leaderboard = Screens.LeaderboardScreen.Build(canvasRoot);
+        leaderboardManager.Parent = leaderboard;
+        canvas.leaderboard = leaderboard;
+        canvas.offlineEarnings = Screens.OfflinePanel.Build(canvasRoot);
+    }
+
+    private static Ostrak.Meta.IncrementalConfig? FindUpgrade(string id)
+    {
+        var manager = GameObject.FindObjectOfType<IncrementalManager>();
+        if (manager != null)
+            foreach (var c in manager.Configs)
+                if (c.ID == id) return c;
+        Log.Warning($"There is no \"{id}\" upgrade in the scene: nothing is earned while away.");
+        return null;
+    }
+}
