@@ -112,8 +112,8 @@ internal sealed class CameraView
         if (_camera == null || _camera.IsDestroyed || !_camera.GameObject.ActiveInHierarchy)
         {
             // Nothing was made, destroyed or switched on or off since the last search: it would find the same.
-            if (runtime.HierarchyVersion == _version) return false;
-            _version = runtime.HierarchyVersion;
+            if (runtime.Hierarchy.Version == _version) return false;
+            _version = runtime.Hierarchy.Version;
             _camera = Camera.Main;
             if (_camera == null) return false;
         }

@@ -35,6 +35,9 @@ public abstract class Component : EngineObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 
+    /// <summary>Called when the component joins an object of <paramref name="runtime"/> (added or cloned), before systems hear of it: a component brings in the system that runs it.</summary>
+    protected internal virtual void OnAttached(Runtime runtime) { }
+
     /// <summary>Called on a clone after the field copy, to rebuild state a plain copy cannot carry.</summary>
     protected internal virtual void OnCloned(Component original) { }
 }

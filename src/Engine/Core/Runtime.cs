@@ -49,7 +49,6 @@ public sealed class Runtime
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<(EngineObject Obj, double Due)> _delayedDestroy = new();
     private readonly List<GameObject> _buildCreated = new();
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private int _buildDepth;
     // Holes left by disabled behaviours and destroyed objects stay in the two lists (the loops over
     // them skip holes) until they are an eighth of the list: compacting touches every entry after
@@ -59,7 +58,6 @@ public sealed class Runtime
     private int _liveFirstHole = int.MaxValue;
     private int _objectHoles;
     private long _createdObjects;
-    private readonly List<Camera> _cameras = new();
     private string? _pendingScene;
     private bool _quitHandled;
 
@@ -69,8 +67,7 @@ public sealed class Runtime
         Routines = new RoutineScheduler(this);
         Input = new InputState();
         Context = new MainThreadContext();
-        foreach (FramePhase p in Enum.GetValues<FramePhase>()) _systems[p] = new List<IFrameSystem>();
-        PhysicsSystem.Install(this);
+        Systems = new SystemRegistry(this);
         _current = this;
     }
 
@@ -83,6 +80,12 @@ public sealed class Runtime
     public RoutineScheduler Routines { get; }
     public InputState Input { get; }
     public MainThreadContext Context { get; }
+
+    /// <summary>The systems the frame loop steps, and those it holds.</summary>
+    public SystemRegistry Systems { get; }
+
+    /// <summary>The changes of activation, parenting, layers and destruction, for systems that mirror components.</summary>
+    internal HierarchyJournal Hierarchy { get; } = new();
 
     /// <summary>Name of the scene loaded last ("" before the first load).</summary>
     public string ActiveScene { get; private set; } = "";
@@ -116,40 +119,12 @@ public sealed class Runtime
         }
     }
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+    public void AddSystem(FramePhase phase, IFrameSystem system) => Systems.Add(phase, system);
 
-    /// <summary>
-    /// The system of type <typeparamref name="T"/> on this runtime, created with <paramref name="create"/>
-    /// and added at <paramref name="phase"/> on first use. The last answer is cached per type, so the
-    /// frame-time lookups of a system cost a reference comparison.
-    /// </summary>
-    public T GetOrAddSystem<T>(FramePhase phase, Func<Runtime, T> create) where T : class, IFrameSystem
-    {
-        if (ReferenceEquals(SystemSlot<T>.Owner, this)) return SystemSlot<T>.System!;
-        var system = GetSystem<T>();
-        if (system == null)
-        {
-            system = create(this);
-            AddSystem(phase, system);
-        }
-        SystemSlot<T>.Owner = this;
-        SystemSlot<T>.System = system;
-        return system;
-    }
+    /// <summary>The system of type <typeparamref name="T"/>, made and added at <paramref name="phase"/> on first use (see <see cref="SystemRegistry.GetOrAdd"/>).</summary>
+    public T GetOrAddSystem<T>(FramePhase phase, Func<Runtime, T> create) where T : class, IFrameSystem => Systems.GetOrAdd(phase, create);
 
-    private static class SystemSlot<T> where T : class
-    {
-        public static Runtime? Owner;
-        public static T? System;
-    }
-
-    public T? GetSystem<T>() where T : class, IFrameSystem
-    {
-        foreach (var list in _systems.Values)
-            foreach (var s in list)
-                if (s is T t) return t;
-        return null;
-    }
+    public T? GetSystem<T>() where T : class, IFrameSystem => Systems.Get<T>();
 
     // =====================================================================
     // Frame loop
@@ -213,15 +188,7 @@ public sealed class Runtime
         if (budget < 0) Clock.FixedAccumulator = 0f;
     }
 
-    private void RunSystems(FramePhase phase)
-    {
-        var list = _systems[phase];
-        for (int i = 0; i < list.Count; i++)
-        {
-            try { list[i].Tick(); }
-            catch (Exception ex) { Log.Exception(ex, list[i].GetType().Name); }
-        }
-    }
+    private void RunSystems(FramePhase phase) => Systems.Run(phase);
 
     private enum UpdateKind { Fixed, Update, Late }
 
@@ -382,12 +349,7 @@ public sealed class Runtime
         }
         _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);
         Routines.Prune();
-        foreach (var list in _systems.Values)
-            foreach (var s in list)
-            {
-                try { s.OnSceneUnloaded(); }
-                catch (Exception ex) { Log.Exception(ex, s.GetType().Name); }
-            }
+        Systems.SceneUnloaded();
         Compact(force: true);
 
         ActiveScene = name;
@@ -480,72 +442,18 @@ public sealed class Runtime
     internal void OnComponentAdded(Component c)
     {
         var o = c.GameObject;
-        if (c is Camera camera) _cameras.Add(camera);
+        c.OnAttached(this);
         if (c is Behaviour b && _buildDepth == 0 && o.ActiveInHierarchy) ActivateBehaviour(b);
         ComponentAdded?.Invoke(c);
     }
 
     internal void RaiseComponentAdded(Component c)
     {
-        if (c is Camera camera) _cameras.Add(camera);
+        c.OnAttached(this);
         ComponentAdded?.Invoke(c);
     }
 
-    /// <summary>
-    /// The first camera, in the order of its object's creation, on an active object tagged
-    /// "MainCamera": what a search of the scene would find, from the few cameras ever added
-    /// (effects look the main camera up each time they show, and each search walked every object,
-    /// some nine thousand on a crowded street, and built a list of what it found).
-    /// </summary>
-    internal Camera? MainCamera()
-    {
-        Camera? found = null;
-        for (int i = _cameras.Count - 1; i >= 0; i--)
-        {
-            var c = _cameras[i];
-            var o = c.OwnerOrNull;
-            if (c.IsDestroyed || o == null || o.IsDestroyed)
-            {
-                _cameras.RemoveAt(i);
-                continue;
-            }
-            if (!o.ActiveInHierarchy || !o.CompareTag("MainCamera")) continue;
-            // From the back, so of two on one object the first added wins.
-            if (found == null || o.CreationOrder <= found.GameObject.CreationOrder) found = c;
-        }
-        return found;
-    }
-
-    /// <summary>
-    /// Counts changes that can switch an object's components on or off or move them in the tree:
-    /// activation, parenting, layers and destruction. Systems that mirror components (physics) skip
-    /// their per-step survey while it stands still.
-    /// </summary>
-    internal int HierarchyVersion;
-
-    /// <summary>
-    /// The objects those changes happened to since a mirroring system last took them (their
-    /// subtrees are what can have changed); past <see cref="MaxHierarchyChanges"/> only
-    /// <see cref="HierarchyChangesOverflowed"/> is kept and the system surveys everything.
-    /// </summary>
-    internal readonly List<GameObject> HierarchyChanges = new(MaxHierarchyChanges);
-    internal bool HierarchyChangesOverflowed;
-    internal const int MaxHierarchyChanges = 256;
-
-    internal void NoteHierarchyChange(GameObject? o)
-    {
-        HierarchyVersion++;
-        if (HierarchyChangesOverflowed || o == null) return;
-        if (HierarchyChanges.Count < MaxHierarchyChanges) HierarchyChanges.Add(o);
-        else HierarchyChangesOverflowed = true;
-    }
-
-    /// <summary>Forgets the noted changes once a system has taken them.</summary>
-    internal void ClearHierarchyChanges()
-    {
-        HierarchyChanges.Clear();
-        HierarchyChangesOverflowed = false;
-    }
+    internal void NoteHierarchyChange(GameObject? o) => Hierarchy.Note(o);
 
     internal void OnParentChanged(GameObject o, Transform? oldParent, Transform? newParent) => NoteHierarchyChange(o);
 

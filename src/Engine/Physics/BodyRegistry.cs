@@ -117,11 +117,11 @@ internal sealed class BodyRegistry
     public void Poll()
     {
         var runtime = _system.Runtime;
-        int version = runtime.HierarchyVersion;
+        int version = runtime.Hierarchy.Version;
         if (version != _polledVersion)
         {
             _polledVersion = version;
-            if (runtime.HierarchyChangesOverflowed)
+            if (runtime.Hierarchy.Overflowed)
             {
                 for (int i = 0; i < _rigidbodies.Count; i++) Survey(_rigidbodies[i]);
                 for (int i = 0; i < _colliders.Count; i++) Survey(_colliders[i]);
@@ -129,11 +129,11 @@ internal sealed class BodyRegistry
             else
             {
                 // Only the subtrees of the objects that changed can hold a component whose state did.
-                var changed = runtime.HierarchyChanges;
+                var changed = runtime.Hierarchy.Changes;
                 for (int i = 0; i < changed.Count; i++)
                     if (!changed[i].IsDestroyed) SurveyTree(changed[i].Transform);
             }
-            runtime.ClearHierarchyChanges();
+            runtime.Hierarchy.Clear();
         }
         // A push given to a body that is not in the world lasts one step at most, like any other.
         for (int i = 0; i < _offWorldPushes.Count; i++)

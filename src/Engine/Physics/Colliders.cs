@@ -47,6 +47,8 @@ public abstract class Collider : Component
     private protected void RaiseChanged() => Changed?.Invoke(this);
 
     protected internal override void OnCloned(Component original) => State = null;
+
+    protected internal override void OnAttached(Runtime runtime) => PhysicsSystem.Install(runtime);
 }
 
 public sealed class BoxCollider : Collider

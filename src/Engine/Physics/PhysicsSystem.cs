@@ -45,30 +45,23 @@ public sealed class PhysicsSystem : IFrameSystem
     /// <summary>Adds the physics system to a new runtime and starts listening for colliders and rigid bodies.</summary>
     public static PhysicsSystem Install(Runtime runtime)
     {
-        var existing = runtime.GetSystem<PhysicsSystem>();
-        if (existing != null) return existing;
-        var system = new PhysicsSystem(runtime);
-        runtime.AddSystem(FramePhase.FixedStep, system);
-        runtime.AddSystem(FramePhase.AfterFixedUpdate, new TriggerDispatch(system));
-        runtime.ComponentAdded += system.OnComponentAdded;
-        runtime.ComponentRemoved += system.OnComponentRemoved;
+        if (ReferenceEquals(runtime, _cachedRuntime)) return _cachedSystem!;
+        var system = runtime.GetSystem<PhysicsSystem>();
+        if (system == null)
+        {
+            system = new PhysicsSystem(runtime);
+            runtime.AddSystem(FramePhase.FixedStep, system);
+            runtime.AddSystem(FramePhase.AfterFixedUpdate, new TriggerDispatch(system));
+            runtime.ComponentAdded += system.OnComponentAdded;
+            runtime.ComponentRemoved += system.OnComponentRemoved;
+        }
+        _cachedSystem = system;
+        _cachedRuntime = runtime;
         return system;
     }
 
     /// <summary>The physics system of the current runtime.</summary>
-    public static PhysicsSystem Current
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (!ReferenceEquals(runtime, _cachedRuntime))
-            {
-                _cachedSystem = Install(runtime);
-                _cachedRuntime = runtime;
-            }
-            return _cachedSystem!;
-        }
-    }
+    public static PhysicsSystem Current => Install(Runtime.Current);
 
     /// <summary>Speed (m/s) below which a body with continuous collision is not swept through the step.</summary>
     public const float CcdSpeed = 2f;

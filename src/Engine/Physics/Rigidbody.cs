@@ -195,6 +195,8 @@ public sealed class Rigidbody : Component
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
+    protected internal override void OnAttached(Runtime runtime) => PhysicsSystem.Install(runtime);
+
     protected internal override void OnCloned(Component original)
     {
         State = null;

@@ -19,7 +19,9 @@ public sealed class Camera : Component
     public bool DepthTexture { get; set; }
 
     /// <summary>The first camera on an active object tagged "MainCamera".</summary>
-    public static Camera? Main => Runtime.Current.MainCamera();
+    public static Camera? Main => CameraRegistry.Of(Runtime.Current).Main();
+
+    protected internal override void OnAttached(Runtime runtime) => CameraRegistry.Of(runtime).Add(this);
 
     public float Aspect => Screen.Width / (float)Screen.Height;
 

@@ -197,15 +197,15 @@ public sealed class QueryTests
         Assert.Equal("none", Hit());
 
         foreach (var r in roots) r.SetActive(true);
-        Assert.False(s.Runtime.HierarchyChangesOverflowed);
-        Assert.Equal(roots.Count, s.Runtime.HierarchyChanges.Count);
+        Assert.False(s.Runtime.Hierarchy.Overflowed);
+        Assert.Equal(roots.Count, s.Runtime.Hierarchy.Changes.Count);
         s.Step();
         Assert.Equal("hand0", Hit());
 
         foreach (var r in roots) EngineObject.Destroy(r);
         s.Step(); // destroyed at the end of the frame, surveyed in the next step
-        Assert.False(s.Runtime.HierarchyChangesOverflowed);
-        Assert.InRange(s.Runtime.HierarchyChanges.Count, roots.Count, 2 * roots.Count);
+        Assert.False(s.Runtime.Hierarchy.Overflowed);
+        Assert.InRange(s.Runtime.Hierarchy.Changes.Count, roots.Count, 2 * roots.Count);
         s.Step();
         Assert.Equal("none", Hit());
     }
