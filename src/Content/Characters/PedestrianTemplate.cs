@@ -87,7 +87,8 @@ public static class PedestrianTemplate
         ped.m_SearchEffect = search;
         ped.freezeFXPrefab = PedestrianEffects.FreezeBlock;
         ped.AiHp = PedestrianEffects.FirstLevelMarker;
-        ped.isNeedHp = !bonus;
+        // The first level's builder marks the couples it wants marked; the finish crowd never is.
+        ped.isNeedHp = false;
         ped.bonusPed = bonus;
         return root;
     }

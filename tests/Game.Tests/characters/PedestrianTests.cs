@@ -33,6 +33,17 @@ public sealed class PedestrianTests : IDisposable
 
     // ----- placement -----
 
+    [Fact]
+    public void On_the_first_level_only_the_first_five_couples_carry_a_marker()
+    {
+        _g.LoadMain(frames: 6);
+        float finish = LevelScript.Instance!.finishZ;
+        var marked = GameObject.FindObjectsOfType<PedestrianScript>().Where(p => p.hp != null).ToList();
+        Assert.Equal(10, marked.Count);
+        Assert.All(marked, p => Assert.True(p.Transform.Position.Z < finish && !p.bonusPed));
+    }
+
+
     [Theory]
     [InlineData(1, 1f, 0f, -50f / RunnerSpeed * 2f)]     // a walker going our way starts back by what it walks meanwhile
     [InlineData(1, -1f, 0f, 0f)]                         // one coming toward the runner is not moved
