@@ -58,4 +58,32 @@ public sealed class BulletTests : IDisposable
         _g.Step();
         Assert.Equal(LaserRenderer.Far, laser.lr.GetPosition(1).X, 1);
     }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(20)]
+    public void A_bullet_fired_dead_centre_hits_the_runner_at_any_frame_rate(int fps)
+    {
+        _g.LoadMain(frames: 6);
+        _g.ClearStreet();
+        var runner = PlayerScript.Instance!;
+        // Let the smoothed frame time settle at this rate.
+        for (int i = 0; i < fps; i++) _g.Engine.Runtime.Step(1f / fps, 0);
+        int hits = 0;
+        for (int k = 0; k < 8; k++)
+        {
+            runner.dead = false;
+            // Eight starting points an eighth of a frame's flight apart, so every phase of the step is tried.
+            float step = 60f / fps;
+            var at = runner.Transform.Position + new Vector3(0f, 1f, 12f + step * k / 8f);
+            var bullet = EngineObject.Instantiate(Content.Props.BulletTemplate.Template, at, Rotations.Euler(0f, 180f, 0f));
+            var script = bullet.GetComponent<BulletScript>()!;
+            script.StartCoroutine(script.Shoot());
+            for (int i = 0; i < fps && bullet.ActiveSelf; i++) _g.Engine.Runtime.Step(1f / fps, 0);
+            if (runner.dead) hits++;
+            EngineObject.Destroy(bullet);
+        }
+        Assert.Equal(8, hits);
+    }
 }
