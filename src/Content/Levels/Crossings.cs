@@ -5,7 +5,7 @@ namespace Content.Levels;
 /// <summary>
 /// Level 7: four pedestrian crossings. At each, a wave of people walks across the runner's path
 /// toward him; between them, two files of walkers head away along the kerbs, little groups of
-/// three chat in the road and cyclists come the other way.
+/// three chat in the road with a dog beside them and cyclists come the other way.
 /// </summary>
 public static class Crossings
 {
@@ -34,6 +34,8 @@ public static class Crossings
 
             var trio = b.Holder("Trio" + c, new Vector3(-0.8f * side, 0f, z + 24f), randomShift: 0.5f);
             b.Ring(trio, Vector3.Zero, 3, 0.8f, c * 40f);
+            // Somebody in the group brought the dog: it waits at the kerb side of the ring.
+            b.Dog(trio, new Vector3(-1.1f * side, 0f, -0.7f), 180f);
 
             var rider = b.Holder("Rider" + c, new Vector3(-1.8f * side, 0f, z + 34f));
             b.One(rider, Vector3.Zero, PedBehaviourType.Cycling, -1f, PedVisualType.Man);

@@ -122,6 +122,21 @@ internal sealed class PieceBuilder
         }
     }
 
+    /// <summary>
+    /// A dog standing at <paramref name="local"/> turned <paramref name="yaw"/> degrees, kept by
+    /// <paramref name="owner"/> when given; none when the level has no dog template.
+    /// </summary>
+    public DogScript? Dog(GameObject parent, Vector3 local, float yaw, PedestrianScript? owner = null)
+    {
+        if (LevelScript.Instance?.dogPrefab is not { } template) return null;
+        var go = EngineObject.Instantiate(template, parent.Transform);
+        go.Transform.LocalPosition = local;
+        go.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        var dog = go.GetComponent<DogScript>();
+        if (dog != null) dog.owner = owner;
+        return dog;
+    }
+
     /// <summary>An invisible point under <paramref name="parent"/> that people turn toward.</summary>
     public Transform Marker(GameObject parent, Vector3 local)
     {

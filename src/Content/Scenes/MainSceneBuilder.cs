@@ -21,6 +21,7 @@ public static class MainSceneBuilder
         level.pedestrianPuppetPrefab = Characters.PedestrianTemplate.Template;
         level.finishPedestrianPrefab = Characters.PedestrianTemplate.FinishTemplate;
         level.copPrefab = Characters.CopTemplate.Template;
+        level.dogPrefab = Characters.DogTemplate.Template;
         level.bicyclePrefab = Characters.BicycleTemplate.Template;
         level.sprintPSPrefab = Characters.PedestrianEffects.SprintParticles;
         level.bulletPrefab = Props.BulletTemplate.Template;

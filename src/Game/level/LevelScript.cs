@@ -799,8 +799,26 @@ public sealed class LevelScript : Behaviour
             MF.RangeI(0, 3);
             MF.RangeI(1, 4);
         }
-        else MF.RangeI(0, 2);
+        else MakeRunningCops(MF.RangeI(0, 2));
         z += 15f;
+    }
+
+    /// <summary>
+    /// A row of eight running cops across the street at the cursor, facing the runner, all of one
+    /// gender <paramref name="gender"/> when the street is diverse: he clears them by the ramp's jump.
+    /// </summary>
+    public void MakeRunningCops(int gender)
+    {
+        float h = width / 2f - 0.5f;
+        bool diverse = GeneralScript.Instance?.diversity ?? false;
+        for (int i = 0; i < 8; i++)
+        {
+            var go = copPrefab == null ? null : Instantiate(copPrefab, new Vector3(MF.Lerp(-h, h, i / 7f), 0f, z), Rotations.Euler(0f, 180f, 0f));
+            if (go?.GetComponent<CopScript>() is not { } cop || cop.pedestrian is not { } ped) continue;
+            if (diverse) cop.gender = gender;
+            ped.Set(PedestrianScript.PedBehaviourType.Idle, -1f, PedestrianScript.PedVisualType.Man);
+            cop.SetRunningCop();
+        }
     }
 
     private void PlaceBooster(Vector3 pos)

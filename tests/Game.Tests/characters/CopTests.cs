@@ -142,4 +142,40 @@ public sealed class CopTests : IDisposable
         _g.Step(60);
         Assert.True(Vector3.Distance(at, cop.Transform.Position) < 0.05f, $"moved {Vector3.Distance(at, cop.Transform.Position)} in a second");
     }
+
+    [Fact]
+    public void With_ramps_on_a_ramp_section_may_hold_a_row_of_eight_running_cops_that_run_at_the_runner()
+    {
+        List<CopScript> row = new();
+        for (int seed = 1; seed <= 6 && row.Count == 0; seed++)
+        {
+            using var g = new GameSession(seed);
+            RemoteConfigsLoader.InitializeABTest();
+            RemoteConfigsLoader.ABTestRemoteConfig.Ramp = true;
+            GCM.cl = 7;   // a generated level whose sections may hold ramps
+            g.Engine.LoadScene(Content.GameContent.MainScene);
+            g.Step(6);
+            row = GameObject.FindObjectsOfType<CopScript>().Where(c => c.runningCop).ToList();
+            if (row.Count == 0) continue;
+
+            Assert.Equal(0, row.Count % 8);
+            var first = row.OrderBy(c => c.Transform.Position.Z).Take(8).ToList();
+            Assert.Single(first.Select(c => MathF.Round(c.Transform.Position.Z, 2)).Distinct());
+            float h = LevelScript.Instance!.width / 2f - 0.5f;
+            Assert.Equal(-h, first.Min(c => c.Transform.Position.X), 2);
+            Assert.Equal(h, first.Max(c => c.Transform.Position.X), 2);
+            Assert.All(first, c => Assert.True(c.Transform.Forward.Z < -0.99f));
+            Assert.Single(first.Select(c => c.gender).Distinct());
+
+            // They wait, then run down the street once the runner comes within reach.
+            var runner = PlayerScript.Instance!;
+            var at = first[0].Transform.Position;
+            g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
+            g.Step(3);
+            runner.Transform.Position = new Vector3(0f, 0f, at.Z - 45f);
+            g.Step(30);
+            Assert.True(first.All(c => !c.IsAlive() || c.Transform.Position.Z < at.Z - 0.5f), "the row did not run");
+        }
+        Assert.NotEmpty(row);
+    }
 }

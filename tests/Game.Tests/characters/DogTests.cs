@@ -43,6 +43,23 @@ public sealed class DogTests : IDisposable
     }
 
     [Fact]
+    public void The_crossings_piece_brings_dogs_into_the_real_level_and_a_cutter_there_pays_their_reward()
+    {
+        GCM.cl = Content.Levels.Crossings.Level;
+        _g.LoadMain(frames: 6);
+        var dogs = GameObject.FindObjectsOfType<DogScript>();
+        Assert.Equal(3, dogs.Count);
+        float half = LevelScript.Instance!.width / 2f;
+        Assert.All(dogs, d => Assert.InRange(d.Transform.Position.X, -half, half));
+        var gcm = GCM.Instance!;
+        gcm.earned = 0;
+        Hazard("cutter", dogs[0].Transform.Position + Vector3.UnitY);
+        _g.Step(2);
+        Assert.True(dogs[0].dead);
+        Assert.Equal(dogs[0].reward, gcm.earned);
+    }
+
+    [Fact]
     public void The_dog_walks_and_runs_on_its_bools()
     {
         _g.LoadMain();
