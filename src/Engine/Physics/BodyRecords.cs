@@ -4,13 +4,9 @@ using Jitter2.Dynamics;
 namespace Engine;
 
 /// <summary>
-/// Gives a new body's records in the physics library their room when the body is made. The library
-/// starts each body with empty sets of contacts and connected bodies and grows them as they fill;
-/// a limp body's parts are made in the frame it goes limp, and their first touches of the street
-/// then allocated a little in each of the next frames (the sets grow from nothing to three contacts,
-/// four and eight connections). Made here, that growth lands in the frame that makes the body, which
-/// allocates already, and the frames of its fall allocate nothing. The sets are the library's own
-/// fields, reached by name: if a later version renames them, bodies simply grow as before.
+/// Gives a new body's contact and connection sets their room when the body is made, so the frames
+/// of a limp body's fall allocate nothing. The sets are the library's private fields, reached by
+/// name (see docs/physics.md); a version without them is warned of once and grows them as before.
 /// </summary>
 internal static class BodyRecords
 {
@@ -38,7 +34,18 @@ internal static class BodyRecords
         catch (MissingFieldException)
         {
             _unavailable = true;
+            Log.Warning($"Physics: the library no longer has {string.Join(", ", MissingFields())}; bodies grow their contact sets as they fill.");
         }
+    }
+
+    /// <summary>The library's fields this class reaches and does not find, as Type.field.</summary>
+    internal static List<string> MissingFields()
+    {
+        var missing = new List<string>();
+        const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        if (typeof(RigidBody).GetField("InternalContacts", own)?.FieldType != typeof(HashSet<Arbiter>)) missing.Add("RigidBody.InternalContacts");
+        if (typeof(RigidBody).GetField("InternalConnections", own)?.FieldType != typeof(List<RigidBody>)) missing.Add("RigidBody.InternalConnections");
+        return missing;
     }
 
     /// <summary>Room for contacts now held (for tests); −1 where the library's field is not found.</summary>

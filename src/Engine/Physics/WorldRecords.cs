@@ -8,15 +8,10 @@ using Jitter2.Dynamics;
 namespace Engine;
 
 /// <summary>
-/// Gives a new physics world its working records up front. The library keeps spare contact records
-/// and islands in pools, touching pairs in a sharded table, and its per-step lists (contacts and
-/// joints sorted by island, the islands' ranges, the swept tests of fast bodies) in collections
-/// that all start empty and grow as a busy street fills them: a crowd's first knock-downs and
-/// their tumbling bodies then allocated in frames that made and removed nothing (55 KB in the first
-/// step after twenty pedestrians fell, then a few hundred bytes in one crowd frame in five). Made
-/// when the world is made, that growth lands in the level's loading instead, and a street of falling
-/// bodies allocates only where it goes past these figures. The records are the library's own
-/// fields, reached by name: where a later version renames one, that record simply grows as before.
+/// Gives a new physics world its working records up front, so a street of falling bodies allocates
+/// in the level's loading rather than in its frames. The library has no capacity option: the
+/// records are its private fields, reached by name (see docs/physics.md). A field a later version
+/// renames is named in a warning and grows as before; <c>WorldRecordsTests</c> fails on it.
 /// </summary>
 internal static class WorldRecords
 {
@@ -57,8 +52,15 @@ internal static class WorldRecords
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(World world);
 
+    private static bool _warned;
+
     public static void Reserve(World world)
     {
+        if (!_warned && MissingFields(world) is { Count: > 0 } missing)
+        {
+            _warned = true;
+            Log.Warning($"Physics: the library no longer has {string.Join(", ", missing)}; those records grow as the street fills.");
+        }
         try
         {
             var contacts = ArbiterPool(world);
@@ -96,6 +98,37 @@ internal static class WorldRecords
                 queries.Add(query);
             }
         }
+    }
+
+    /// <summary>The library's fields this class reaches and does not find, as Type.field; empty when all are there.</summary>
+    internal static List<string> MissingFields(World world)
+    {
+        var missing = new List<string>();
+        var worldType = typeof(World);
+        Need(worldType, "arbiterPool", typeof(Stack<Arbiter>), missing);
+        Need(worldType, "islandPool", typeof(Stack<Island>), missing);
+        foreach (var (field, _) in Collections)
+            if (Need(worldType, field, null, missing) is { } f && f.FieldType.GetMethod("EnsureCapacity", [typeof(int)]) == null)
+                missing.Add($"{f.FieldType.Name}.EnsureCapacity of World.{field}");
+        foreach (var bag in new[] { "deferredArbiters", "brokenArbiters" })
+            if (Need(worldType, bag, null, missing) is { } f) Need(f.FieldType, "array", null, missing);
+        if (Need(world.DynamicTree.GetType(), "movedProxies", null, missing) is { } moved) Need(moved.FieldType, "array", null, missing);
+        if (Need(worldType, "arbiters", null, missing) is { } table) Need(table.FieldType, "dictionaries", typeof(Dictionary<ArbiterKey, Arbiter>[]), missing);
+        Need(worldType, "ccdQueries", null, missing);
+        if (worldType.GetNestedType("CcdQuery", BindingFlags.NonPublic) is not { } query) missing.Add("World.CcdQuery");
+        else Need(query, "Hits", null, missing);
+        return missing;
+    }
+
+    private static FieldInfo? Need(Type type, string name, Type? fieldType, List<string> missing)
+    {
+        var field = type.GetField(name, Own);
+        if (field == null || (fieldType != null && field.FieldType != fieldType))
+        {
+            missing.Add($"{type.Name}.{name}");
+            return null;
+        }
+        return field;
     }
 
     /// <summary>Room for <paramref name="room"/> items in a list, set, stack or table of any item type.</summary>
