@@ -25,6 +25,7 @@ public static class CopTemplate
         pistol.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         Part(pistol.Transform, Barrel, new Vector3(0f, 0.03f, 0.06f));
         Part(pistol.Transform, Grip, new Vector3(0f, -0.03f, -0.02f));
+        PistolFittings.Attach(pistol.Transform);
 
         var muzzle = new GameObject("MuzzleFlash");
         muzzle.Transform.SetParent(pistol.Transform, false);

@@ -16,6 +16,7 @@ internal sealed class PieceBuilder
     public PieceBuilder(string name)
     {
         Root = new GameObject(name);
+        Themes.ThemedPieceProps.Gate(Root);
         _pedestrian = LevelScript.Instance?.pedestrianPrefab;
         if (_pedestrian == null) Log.Warning($"Level piece '{name}' is built without people: the level has no pedestrian template.");
     }

@@ -13,7 +13,7 @@ public static class MainSceneBuilder
         var gcm = new GameObject("GCM");
         gcm.AddComponent<GCM>();
         gcm.AddComponent<NavSurface>();
-        new GameObject("EnvScript").AddComponent<EnvScript>().mainPrefabs = new[] { Street.Scenery };
+        Themes.ThemeSet.Attach(new GameObject("EnvScript").AddComponent<EnvScript>());
         var levelObject = new GameObject("LevelScript");
         var level = levelObject.AddComponent<LevelScript>();
         level.playerPrefab = Characters.RunnerTemplate.Template;

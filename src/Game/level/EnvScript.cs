@@ -71,8 +71,8 @@ public sealed class EnvScript : Behaviour
     public Color[] floorCols = Array.Empty<Color>();
     public int floorColIndx;
 
-    /// <summary>Per theme: the sky high up and the fog the far street melts into.</summary>
-    public Color[] skyCols = Array.Empty<Color>(), fogCols = Array.Empty<Color>();
+    /// <summary>Per theme: the haze the far street melts into; the chase camera clears its sky to it too.</summary>
+    public Color[] fogCols = Array.Empty<Color>();
 
     /// <summary>Per theme beyond the preset ones: the road's border sizes (left width, right width, left height, right height).</summary>
     public Vector4[] borderSizes = Array.Empty<Vector4>();
@@ -117,7 +117,7 @@ public sealed class EnvScript : Behaviour
     /// <summary>The theme of a level when nothing forces one: a new theme every five levels, cycling.</summary>
     public static int ThemeFor(int cl, int themes) => themes > 0 ? cl / 5 % themes : 0;
 
-    /// <summary>Dresses the built street: main scenery, rows, traffic, and the road's, sky's and fog's colours.</summary>
+    /// <summary>Dresses the built street: main scenery, rows, traffic, and the road's and the haze's colours.</summary>
     public void Set()
     {
         length = LevelScript.Instance?.length ?? 200f;
@@ -145,14 +145,17 @@ public sealed class EnvScript : Behaviour
         ColourSky();
     }
 
-    /// <summary>The theme's sky and fog on the main camera (and the fog the phone platform pulls in).</summary>
+    /// <summary>The theme's haze on the main camera, sky and fog, and on the fog the phone platform pulls in.</summary>
     private void ColourSky()
     {
-        var cam = Camera.Main;
-        if (envIndex < skyCols.Length && cam != null) cam.Background = skyCols[envIndex];
         if (envIndex >= fogCols.Length) return;
-        if (cam != null) cam.FogColor = fogCols[envIndex];
-        if (CamScript.Instance is { } cs) cs.androidFogColor = fogCols[envIndex];
+        var fog = fogCols[envIndex];
+        if (Camera.Main is { } cam)
+        {
+            cam.FogColor = fog;
+            cam.Background = fog;
+        }
+        if (CamScript.Instance is { } cs) cs.androidFogColor = fog;
     }
 
     /// <summary>

@@ -122,6 +122,11 @@ public static class StateSnapshot
         w.WriteNumber("width", level.width);
         w.WriteNumber("totalPedCount", level.totalPedCount);
         w.WriteNumber("totalSlapCount", level.totalSlapCount);
+        if (EnvScript.Instance is { } env && env.IsAlive())
+        {
+            w.WriteNumber("theme", env.envIndex);
+            w.WriteNumber("decorations", env.decorations);
+        }
         w.WriteEndObject();
     }
 

@@ -41,9 +41,11 @@ public sealed class LoadingTests : IDisposable
         _g.Engine.LoadScene(Content.GameContent.LoadingScene);
         _g.Engine.StepUntil(() => SceneManager.ActiveScene == Content.GameContent.MainScene, 120);
         _g.Step(2); // the level places its runner when it starts
-        int count = _g.Engine.Runtime.ObjectCount;
+        // The theme's rows are spaced at random, so their props are left out of the count.
+        int Count() => _g.Engine.Runtime.ObjectCount - EnvScript.Instance!.GameObject.GetComponentsInChildren<Transform>(true).Count;
+        int count = Count();
         for (int i = 0; i < 3; i++) _g.Reload();
-        Assert.Equal(count, _g.Engine.Runtime.ObjectCount);
+        Assert.Equal(count, Count());
         Assert.Single(GameObject.FindObjectsOfType<GeneralScript>());
     }
 
