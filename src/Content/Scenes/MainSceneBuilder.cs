@@ -86,6 +86,7 @@ public static class MainSceneBuilder
         general.banners = banners;
         // The banners rest above the fever meter.
         general.defY = 330f;
+        Screens.GangModeOffer.Build(script.Menu.Transform, general);
         PlusPointsBuilder.Build(root);
         Screens.RewardLayer.Build(root);
     }
