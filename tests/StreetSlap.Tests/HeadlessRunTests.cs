@@ -154,4 +154,17 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("{ TapEnding: on }", File.ReadAllText(Path.Combine(data, "switches.json")));
         Assert.Contains("switches.json is ignored: it is not valid JSON", File.ReadAllText(Path.Combine(data, "streetslap.log")));
     }
+
+    [Fact]
+    public void Autoplay_wins_a_gang_level_with_more_members_than_it_started_with()
+    {
+        var s = Run("--autoplay", "--gang", "--frames", "1500");
+        Assert.True(s.GetProperty("gcm").GetProperty("gangMode").GetBoolean());
+        var runner = s.GetProperty("runner");
+        Assert.True(runner.GetProperty("crossedLine").GetBoolean());
+        Assert.False(runner.GetProperty("dead").GetBoolean());
+        Assert.True(runner.GetProperty("allies").GetInt32() > 4);
+        Assert.Equal(0, runner.GetProperty("waitingAllies").GetInt32());
+        Assert.Equal(1, Setting(s, "gangModeCount"));
+    }
 }

@@ -9,6 +9,12 @@ public partial class PedestrianScript
     /// <summary>Chasers start this far behind the runner, and run at their start speed from here on out.</summary>
     public const float ChaseFarDistance = 11f;
 
+    /// <summary>In gang mode, the member this chaser leaps at instead of the runner.</summary>
+    public GangAllyScript? targetAlly;
+
+    /// <summary>A chaser this close to an active member leaps at him.</summary>
+    public const float AllyLockDistance = 2f;
+
     /// <summary>Starts (or restarts) the chase.</summary>
     public void StartChase()
     {
@@ -96,6 +102,9 @@ public partial class PedestrianScript
                 h.SetDestination(ps.Transform.Position);
             }
             float d = Vector3.Distance(Transform.Position, ps.Transform.Position);
+            bool gang = GCM.Instance is { gangMode: true };
+            // A bigger gang keeps the chasers further off.
+            if (gang) near = MF.Lerp(3f, 5f, Math.Clamp(ps.activeAllies.Count / 20f, 0f, 1f));
             float speed = MF.Lerp(end, start, Math.Clamp((d - near) / (ChaseFarDistance - near), 0f, 1f));
             if (h != null && !Frozen) h.speed = speed;
             m_LatestSpeedValue.speed = speed;
@@ -107,6 +116,7 @@ public partial class PedestrianScript
                 ChaseCoroutine = null;
                 yield break;
             }
+            if (gang && LockAlly(ps)) d = 0f;
             if (d < near || ps.dead) break;
             yield return null;
         }
@@ -130,6 +140,22 @@ public partial class PedestrianScript
         yield return Leap(ps);
     }
 
+    // The first active member within reach who is not already someone's target becomes this chaser's.
+    private bool LockAlly(PlayerScript ps)
+    {
+        var allies = ps.activeAllies;
+        var p = Transform.Position;
+        for (int i = 0; i < allies.Count; i++)
+        {
+            var a = allies[i];
+            if (!a.IsAlive() || a.dead || a.locked || Vector3.Distance(p, a.Transform.Position) >= AllyLockDistance) continue;
+            a.locked = true;
+            targetAlly = a;
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// The leap: the chaser flies forward at the runner; the first time its hips pass him it kills
     /// him if close enough across the street, and lies dead at the end of the leap either way.
@@ -149,7 +175,8 @@ public partial class PedestrianScript
             own += Time.DeltaTime;
             n = LeapTime(own);
             if (!ps.IsAlive()) break;
-            var target = ps.Transform.Position;
+            var ally = targetAlly.IsAlive() && !targetAlly!.dead ? targetAlly : null;
+            var target = ally != null ? ally.Transform.Position : ps.Transform.Position;
             float sfm = GCM.sfm;
             if (target.Z - Transform.Position.Z > 1f && n < 0.2f)
             {
@@ -157,12 +184,13 @@ public partial class PedestrianScript
                 if (flat.LengthSquared() > 1e-6f)
                     Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Rotations.LookRotation(flat), Math.Clamp(sfm * 0.1f, 0f, 1f));
             }
-            Transform.Position += Transform.Forward * ps.speed * 0.95f * sfm;
+            Transform.Position += Transform.Forward * ps.speed * (targetAlly != null ? 0.75f : 0.95f) * sfm;
             var body = hips.IsAlive() ? hips! : Transform;
             if (!passed && body.Position.Z > target.Z)
             {
                 passed = true;
-                LeapPasses(ps, body);
+                if (ally != null) LeapCatchesAlly(ally);
+                else if (targetAlly == null) LeapPasses(ps, body);
             }
             yield return null;
         }
@@ -177,6 +205,16 @@ public partial class PedestrianScript
     {
         float n = AnimNormalizedTime("jumpOver", 2);
         return n >= 0f ? n : elapsed / FallbackLeapLength;
+    }
+
+    // A member the leap reaches goes down, flung along the leap.
+    private void LeapCatchesAlly(GangAllyScript ally)
+    {
+        if (puppet != null && ally.mainRigidBodies.Length > 1 && ally.mainRigidBodies[1] is { } chest)
+            FX.Instance?.slap1.Play(chest.Position);
+        ally.Die(0);
+        ally.PuppetFlyTranslator(Transform.Forward, 0.6f, 0.1f);
+        Haptics.Instance?.HapticVibrate(2);
     }
 
     private void LeapPasses(PlayerScript ps, Transform body)

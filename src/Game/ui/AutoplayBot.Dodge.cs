@@ -39,7 +39,8 @@ public sealed partial class AutoplayBot
             _leapsSeen++;
             _leaps.Add(new Leap { Ped = c, Reacts = _frame + (_leapsSeen % LateEvery == 0 ? LateReactionFrames : ReactionFrames) });
         }
-        _leaps.RemoveAll(l => !l.Ped.IsAlive() || l.Ped.dead || HipsZ(l.Ped) > p.Z + 0.5f);
+        // A leap at a gang member is his to take.
+        _leaps.RemoveAll(l => !l.Ped.IsAlive() || l.Ped.dead || l.Ped.targetAlly != null || HipsZ(l.Ped) > p.Z + 0.5f);
         if (_leaps.Count == 0)
         {
             _dodgeX = null;

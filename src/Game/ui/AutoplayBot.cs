@@ -29,12 +29,32 @@ public sealed partial class AutoplayBot
             best = ped;
             bestDz = dz;
         }
+        // In gang mode a waiting ally nearer than the next pedestrian is worth more: run into him.
+        if (GangTarget(runner, bestDz) is { } allyX) return allyX;
         if (best == null) return null;
         float x = best.Transform.Position.X;
         // Pass on the side nearer the middle of the street, where there is room.
         float side = x > 0f ? -1f : 1f;
         float half = (LevelScript.Instance?.width ?? 7f) * 0.5f - 0.5f;
         return Math.Clamp(x + side * SideOffset, -half, half);
+    }
+
+    /// <summary>The x of the nearest waiting ally ahead, closer than <paramref name="before"/>, in a gang-mode level.</summary>
+    public static float? GangTarget(PlayerScript runner, float before)
+    {
+        if (runner.allySpots.Count == 0) return null;
+        var p = runner.Transform.Position;
+        float? x = null;
+        float bestDz = MathF.Min(before, 30f);
+        foreach (var ally in GangAllyScript.Live)
+        {
+            if (!ally.IsAlive() || !ally.vacant || ally.dead) continue;
+            float dz = ally.Transform.Position.Z - p.Z;
+            if (dz < 0.5f || dz >= bestDz) continue;
+            bestDz = dz;
+            x = ally.Transform.Position.X;
+        }
+        return x;
     }
 
     /// <summary>Call once per frame before the engine steps.</summary>

@@ -206,4 +206,24 @@ public sealed class GangTests : IDisposable
         Assert.Empty(GangAllyScript.Live);
         Assert.Empty(PlayerScript.Instance!.allySpots);
     }
+
+    [Fact]
+    public void A_chaser_that_reaches_an_active_member_leaps_at_him_instead_of_the_runner()
+    {
+        LoadGang();
+        // A row behind the runner, where chasers come from.
+        for (int i = 0; i < 5; i++) _runner.AddAlly(Waiting(_runner.Transform.Position + new Vector3(0f, 0f, -1.5f)));
+        _g.Step(150);
+        Assert.Equal(9, _runner.activeAllies.Count);
+        var chaser = LevelScript.Instance!.MakePed(_runner.Transform.Position + new Vector3(0f, 0f, -8f), 1f, 1, 0)!;
+        _g.Step(2);
+        chaser.StartChase();
+        Assert.True(_g.Engine.StepUntil(() => chaser.targetAlly != null || chaser.dead || _runner.dead, 900));
+        var target = chaser.targetAlly!;
+        Assert.NotNull(target);
+        Assert.True(target.locked);
+        _g.Engine.StepUntil(() => target.dead || chaser.dead, 300);
+        Assert.True(target.dead);
+        Assert.False(_runner.dead);
+    }
 }
