@@ -44,6 +44,8 @@ public static class AllyTemplate
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = HumanControllers.Ally;
+        // Allies waiting far ahead in the fog are not posed.
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = 0.35f;
         agent.AngularSpeed = 720f;

@@ -1,11 +1,12 @@
 /// <summary>
-/// The waiting allies of a gang-mode level: small groups stand across the street every twenty or
-/// so units from a little past the start to shortly before the finish, facing the runner, so the
-/// gang can grow all the way along. Placed after the rest of the level, so its layout is unchanged.
+/// The waiting allies of a gang-mode level: groups of two to four stand across the street every
+/// fifteen or so units from a little past the start to shortly before the finish, facing the
+/// runner, so the gang can grow all the way along and outnumber the chasers that leap at it.
+/// Placed after the rest of the level, so its layout is unchanged.
 /// </summary>
 public static class GangStreet
 {
-    public const float FirstZ = 28f, LastBeforeFinish = 12f, MinGap = 16f, MaxGap = 24f, GroupSpacing = 1.3f;
+    public const float FirstZ = 28f, LastBeforeFinish = 12f, MinGap = 14f, MaxGap = 20f, GroupSpacing = 1.3f;
 
     /// <summary>Places the groups; returns how many allies stand waiting.</summary>
     public static int PlaceWaitingAllies(LevelScript level)
@@ -16,7 +17,7 @@ public static class GangStreet
         var facing = Rotations.Euler(0f, 180f, 0f);
         for (float z = FirstZ; z < level.finishZ - LastBeforeFinish; z += MF.RangeF(MinGap, MaxGap))
         {
-            int n = MF.RangeI(1, 4);
+            int n = MF.RangeI(2, 5);
             float centre = level.RandomXPos;
             for (int i = 0; i < n; i++)
             {
