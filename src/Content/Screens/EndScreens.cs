@@ -45,24 +45,42 @@ internal static class EndScreens
 
         // The wheel ending: seven sectors on a half-wheel, the swinging arrow, the claim and decline buttons.
         var wheelEnding = Fill(root, "MultiplierEnding");
-        var wheel = BuildWheel(wheelEnding);
-        _ = wheel;
-        var claim = RaisedButton(wheelEnding, "ClaimButton", Green, Bottom, new Vector2(0f, 400f), new Vector2(640f, 190f),
-            () => Log.Info("The multiplier wheel is not in this scene; the claim is not offered."));
+        var script = wheelEnding.GameObject.AddComponent<MultiplierRVScript>();
+        var glow = Picture(wheelEnding, "WheelGlow", SpriteKit.Glow, new Color(1f, 0.85f, 0.3f, 0.55f), Center, new Vector2(0f, -40f), new Vector2(980f, 700f));
+        script.bg = glow.Transform;
+        var wheel = BuildWheel(wheelEnding, script);
+        script.wheelGameObj = wheel;
+        var claim = RaisedButton(wheelEnding, "ClaimButton", Green, Bottom, new Vector2(0f, 400f), new Vector2(640f, 190f), script.Stop);
         var claimFace = claim.Transform;
         Picture(claimFace, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-215f, 8f), new Vector2(120f));
-        Label(claimFace, "Multiplier", "x2", 84f, Yellow, Center, new Vector2(-60f, 8f), new Vector2(160f, 120f), outline: 10f);
-        Label(claimFace, "Coins", "+0", 80f, Color.White, Center, new Vector2(150f, 8f), new Vector2(260f, 120f), outline: 10f);
-        Node(claimFace, "FlightStart", Center, Vector2.Zero, new Vector2(10f));
+        script.currentMultText = Label(claimFace, "Multiplier", "x5", 84f, Yellow, Center, new Vector2(-60f, 8f), new Vector2(160f, 120f), outline: 10f);
+        script.currentMultCoinText = Label(claimFace, "Coins", "+0", 80f, Color.White, Center, new Vector2(150f, 8f), new Vector2(260f, 120f), outline: 10f);
+        var claimRoot = claim.Transform.Parent!;
+        // Children 0 and 1 are the shadow and the face; child 3 is where the coins burst from.
+        Node(claimRoot, "Spare", Center, Vector2.Zero, new Vector2(10f));
+        Node(claimRoot, "FlightStart", Center, new Vector2(150f, 8f), new Vector2(10f));
+        script.getBtn = claimRoot;
+        script.coinAnimPrefab = CoinFlight.Template;
         var skip = RaisedButton(wheelEnding, "SkipButton", Grey, Bottom, new Vector2(0f, 200f), new Vector2(460f, 140f),
-            canvas.DeclineMultiplier, "GET 0", 60f);
+            script.OnDeclineClicked, "GET 0", 60f);
+        script.skipBtn = skip.Transform.Parent;
         canvas.earned = skip.Transform.Find("Label")!.GetComponent<Text>();
         canvas.multiplierSkipButton = skip.RectTransform;
         canvas.multiplierEnding = wheelEnding.GameObject;
         wheelEnding.GameObject.SetActive(false);
+
+        // The balance, where the coins of the claim land.
+        var counter = CoinPill(root, "CoinCounter", TopRight, new Vector2(-24f, -16f), out var coinIcon);
+        counter.GameObject.AddComponent<CoinHandler>().CoinText = counter;
+        script.coinTarget = coinIcon;
     }
 
-    private static RectTransform BuildWheel(Transform parent)
+    /// <summary>
+    /// The half-wheel under the arrow's path. The sector borders are the rays from the hub through
+    /// the points of the path where the arrow's |x| crosses the wheel's thresholds, so the sector
+    /// drawn under the arrow is always the one it pays.
+    /// </summary>
+    private static RectTransform BuildWheel(Transform parent, MultiplierRVScript script)
     {
         var wheel = Node(parent, "Wheel", Center, new Vector2(0f, -165f), new Vector2(2f * WheelRadius, WheelRadius));
         var disc = Node(wheel, "Sectors", Bottom, Vector2.Zero, new Vector2(2f * WheelRadius));
@@ -74,21 +92,35 @@ internal static class EndScreens
         rim.FillOrigin = FillOrigin.Left;
         rim.FillAmount = 0.5f;
 
+        // Border angles from the left (180°) to the right (0°).
+        var borders = new float[8];
+        borders[0] = 180f;
+        borders[7] = 0f;
+        for (int j = 0; j < 3; j++)
+        {
+            float x = script.xThres[j];
+            var p = script.ArrowPoint((x / script.c.X + 1f) * 0.5f);
+            float angle = MathF.Atan2(p.Y + ArrowPathLift, p.X) / Rotations.Deg2Rad;
+            borders[4 + j] = angle;
+            borders[3 - j] = 180f - angle;
+        }
         int[] mults = { 2, 3, 4, 5, 4, 3, 2 };
         Color[] colors = { Blue, Green, Orange, Pink, Orange, Green, Blue };
-        float step = 180f / mults.Length;
         for (int i = 0; i < mults.Length; i++)
         {
+            float from = borders[i], to = borders[i + 1];
             var sector = Picture(disc, "Sector" + i, SpriteKit.Circle, colors[i], Center, Vector2.Zero, new Vector2(2f * WheelRadius));
             sector.Type = ImageType.Filled;
             sector.FillMethod = FillMethod.Radial360;
             sector.FillOrigin = FillOrigin.Left;
-            sector.FillAmount = 1f / (2f * mults.Length);
-            sector.RectTransform.RotationZ = -i * step;
-            float a = (180f - (i + 0.5f) * step) * Rotations.Deg2Rad;
-            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * WheelRadius * 0.72f;
-            var label = Label(disc, "Mult" + i, "x" + mults[i], 64f, Color.White, Center, at, new Vector2(130f, 80f), outline: 8f);
+            sector.FillAmount = (from - to) / 360f;
+            sector.RectTransform.RotationZ = from - 180f;
+            float a = (from + to) * 0.5f * Rotations.Deg2Rad;
+            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * WheelRadius * 0.84f;
+            float size = Math.Clamp((from - to) * 2.6f, 44f, 70f);
+            var label = Label(disc, "Mult" + i, "x" + mults[i], size, Color.White, Center, at, new Vector2(130f, 80f), outline: 8f);
             label.RectTransform.RotationZ = a / Rotations.Deg2Rad - 90f;
+            script.multTexts[i] = label;
         }
         var hub = Picture(disc, "Hub", SpriteKit.Circle, Cream, Center, Vector2.Zero, new Vector2(150f));
         hub.Type = ImageType.Filled;
@@ -96,11 +128,17 @@ internal static class EndScreens
         hub.FillOrigin = FillOrigin.Left;
         hub.FillAmount = 0.5f;
 
-        // The arrow points down onto the sectors from above the rim.
-        var arrow = Picture(wheel, "Arrow", SpriteKit.Arrow, Color.White, Bottom, new Vector2(0f, WheelRadius + 10f), new Vector2(120f));
-        arrow.RectTransform.RotationZ = -90f;
+        // The arrow rides its path a little above the hub and points out at the sector it pays.
+        var path = Node(wheel, "ArrowPath", Bottom, new Vector2(0f, ArrowPathLift), new Vector2(10f));
+        var arrow = Node(path, "Arrow", Center, new Vector2(0f, script.b.Y), new Vector2(110f));
+        var head = Picture(arrow, "Head", SpriteKit.Arrow, Color.White, Center, new Vector2(0f, 10f), new Vector2(100f));
+        head.RectTransform.RotationZ = 90f;
+        script.arrow = arrow;
         return wheel;
     }
+
+    /// <summary>How far above the hub the arrow's path is drawn.</summary>
+    private const float ArrowPathLift = 60f;
 
     public static void BuildFail(GameObject screen, CanvasScript canvas, List<Text> levels)
     {

@@ -84,6 +84,16 @@ public sealed partial class AutoplayBot
             _tapAt = _frame + 75;
             return;
         }
+        if (RewardOffer(out var offer))
+        {
+            if (offer is { } at && _frame >= _tapAt)
+            {
+                _lastTap = at;
+                input.SetPointer(0, _lastTap, true);
+                _down = true;
+            }
+            return;
+        }
         if (_frame >= _tapAt)
         {
             // On an end screen the tap goes to the button that leads on; elsewhere to the middle.

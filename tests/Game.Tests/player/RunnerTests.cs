@@ -110,8 +110,8 @@ public sealed class RunnerTests : IDisposable
         Assert.True(_g.Engine.StepUntil(() => BonusScript.Instance.Landed, 60 * 15));
         Assert.True(_g.Engine.StepUntil(() => GamePhase.Complete, 60 * 5));
         Assert.Equal(1, GCM.cl);
-        // The end screen's button goes on to the next level.
-        _g.Step(70);
+        // The end screen's button goes on to the next level (the wheel's skip grows in after 1.5 s).
+        _g.Step(120);
         var button = CanvasScript.Instance!.LeadOnButton;
         Assert.NotNull(button);
         _g.Engine.Runtime.Input.ScriptTap(button.ScreenRect.Center);

@@ -215,9 +215,11 @@ public sealed class CanvasScriptTests : IDisposable
         // The counter has moved on, the screen still names the level just played.
         Assert.Equal("Level 1", canvas.levelTexts[0].Value);
         Assert.Equal(140, GCM.Instance.coinBalance);
-        Assert.Equal("40", canvas.earnedRegular!.Value);
-        Assert.True(canvas.regularEnding!.ActiveSelf);
-        Assert.False(canvas.multiplierEnding!.ActiveSelf); // no wheel in the scene
+        // A rewarded video is always on offer: the wheel's ending, declined by its skip once grown in.
+        Assert.Equal("GET 40", canvas.earned!.Value);
+        Assert.True(canvas.multiplierEnding!.ActiveSelf);
+        Assert.False(canvas.regularEnding!.ActiveSelf);
+        _g.Step(100);
 
         Tap(canvas.LeadOnButton!.ScreenRect.Center, frames: 4);
         // The leaderboard comes between: its continue button leads on to the next level.

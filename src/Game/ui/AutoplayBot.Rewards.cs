@@ -1,0 +1,23 @@
+/// <summary>The bot's answers to the reward offers: the wheel and the revive.</summary>
+public sealed partial class AutoplayBot
+{
+    /// <summary>Whether a reward offer is up; then <paramref name="at"/> is where to tap, or null to wait for it to be ready.</summary>
+    public static bool RewardOffer(out Vector2? at)
+    {
+        at = null;
+        if (GamePhase.Complete && MultiplierRVScript.Instance is { Settled: false, clickedClaim: false } wheel
+            && CanvasScript.Instance?.multiplierEnding is { ActiveInHierarchy: true })
+        {
+            // Even levels claim the multiplier, odd ones decline it; either button once it has grown in.
+            bool claim = GCM.cl % 2 == 0 && wheel.getBtn is { GameObject.ActiveInHierarchy: true };
+            var button = claim ? wheel.getBtn : wheel.skipBtn;
+            if (button != null && button.LocalScale.X > 0.9f) at = FaceCentre(button);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The middle of a raised button's face on the screen.</summary>
+    private static Vector2? FaceCentre(Transform button) =>
+        (button.Find("Face") ?? button) is RectTransform face ? face.ScreenRect.Center : null;
+}
