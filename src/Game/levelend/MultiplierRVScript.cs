@@ -44,6 +44,9 @@ public sealed class MultiplierRVScript : Behaviour
     /// <summary>The offer has been settled: claimed and paid, or declined.</summary>
     public bool Settled { get; private set; }
 
+    /// <summary>The wheel has handed the flow on to the post-level chain.</summary>
+    public bool FlowContinued { get; private set; }
+
     /// <summary>Extra coins the claim banked (0 until then).</summary>
     public int PaidExtra { get; private set; }
 
@@ -188,7 +191,7 @@ public sealed class MultiplierRVScript : Behaviour
         if (Settled || clickedClaim) return;
         Settled = true;
         VIZOManager.instance?.OnShowAdPlaqueNoOppo("level_win", GCM.cl + 1, null);
-        CanvasScript.Instance?.OnCompleteScreenDone(true);
+        ContinueFlow(true);
     }
 
     /// <summary>Pays at once, without a video.</summary>
@@ -204,7 +207,7 @@ public sealed class MultiplierRVScript : Behaviour
         Settled = true;
         if (!b)
         {
-            CanvasScript.Instance?.OnCompleteScreenDone(false);
+            ContinueFlow(false);
             return;
         }
         int earned = GCM.Instance?.earned ?? 0;
@@ -234,7 +237,13 @@ public sealed class MultiplierRVScript : Behaviour
     private IEnumerator WaitForFlight()
     {
         while (Flight.IsAlive() && Flight!.coins.Count > 0) yield return null;
-        CanvasScript.Instance?.OnCompleteScreenDone(false);
+        ContinueFlow(false);
+    }
+
+    private void ContinueFlow(bool withAds)
+    {
+        FlowContinued = true;
+        CanvasScript.Instance?.OnCompleteScreenDone(withAds);
     }
 
     protected override void OnDestroy()

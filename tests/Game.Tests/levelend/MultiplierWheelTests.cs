@@ -97,11 +97,11 @@ public sealed class MultiplierWheelTests : IDisposable
         sdk.Tick(100f);
         wheel.OnDeclineClicked();
         Assert.Equal(40 * mult, GCM.Instance.coinBalance);
-        Assert.False(canvas.ReloadRequested);
+        Assert.False(wheel.FlowContinued);
 
         // The flight lands: the counter ends on the balance and the chain goes on.
-        for (int i = 0; i < 200 && !canvas.ReloadRequested; i++) _g.Step();
-        Assert.True(canvas.ReloadRequested);
+        for (int i = 0; i < 200 && !wheel.FlowContinued; i++) _g.Step();
+        Assert.True(wheel.FlowContinued);
         Assert.Equal(40 * mult, canvas.ShownCoinBalance);
         Assert.Equal(0, CoinHandler.Held);
         _g.Step(3);
@@ -120,9 +120,8 @@ public sealed class MultiplierWheelTests : IDisposable
         _g.Step(100);
         Assert.False(wheel.clickedClaim);
         Assert.Equal(40, GCM.Instance!.coinBalance);
-        var canvas = CanvasScript.Instance!;
         wheel.OnDeclineClicked();
-        Assert.True(canvas.ReloadRequested);
+        Assert.True(wheel.FlowContinued);
         Assert.Equal(40, GCM.Instance!.coinBalance);
     }
 }
