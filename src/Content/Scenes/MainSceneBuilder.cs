@@ -74,6 +74,8 @@ public static class MainSceneBuilder
         Screens.EndScreens.BuildComplete(script.Complete, script, levels);
         Screens.EndScreens.BuildFail(script.Fail, script, levels);
         Screens.Panels.BuildSettings(root, script);
+        Screens.PausePanel.Build(root, script.InGame);
+        root.GameObject.AddComponent<DesktopControls>();
         Screens.Panels.BuildNoConnection(root, script);
         Screens.Panels.BuildAdArea(root, script);
         Meta.MetaScreens.Build(root, script);

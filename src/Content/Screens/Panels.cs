@@ -37,7 +37,7 @@ internal static class Panels
     }
 
     /// <summary>A row: round icon, label and an on/off switch. Returns the off mark, drawn over the switch.</summary>
-    private static GameObject SwitchRow(Transform root, string name, string label, string icon, Color color, float y, Action onClick)
+    internal static GameObject SwitchRow(Transform root, string name, string label, string icon, Color color, float y, Action onClick)
     {
         var badge = Picture(root, name + "Icon", SpriteKit.Circle, color, Center, new Vector2(-300f, y), new Vector2(130f));
         Picture(badge.Transform, "Icon", icon, Color.White, Center, Vector2.Zero, new Vector2(90f));

@@ -12,6 +12,20 @@ public static class Application
     /// <summary>True once a quit was requested; the host ends the loop after the current frame.</summary>
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>False while the window is in the background (a headless run always has focus).</summary>
+    public static bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports the window's focus each frame; a change raises <see cref="FocusChanged"/>.</summary>
+    public static void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Raised once when the program is about to end (after the behaviours' own quit calls).</summary>
     public static event Action? Quitting;
 
@@ -32,5 +46,7 @@ public static class Application
     {
         QuitRequested = false;
         Quitting = null;
+        HasFocus = true;
+        FocusChanged = null;
     }
 }

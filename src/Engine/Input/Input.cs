@@ -27,6 +27,12 @@ public enum Key
     Minus, Equals, Comma, Period, Slash,
 }
 
+/// <summary>The buttons of a gamepad by their place (South is A on most pads, Cross on others).</summary>
+public enum GamepadButton { South, East, West, North, Start, Back, DpadLeft, DpadRight, DpadUp, DpadDown, LeftShoulder, RightShoulder }
+
+/// <summary>A gamepad's sticks, −1..1 each; y is up.</summary>
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY }
+
 /// <summary>
 /// What the game reads of input this frame. Hosts write the raw state (pointers down, keys held,
 /// typed text) at any time; the frame loop turns it into touches with phases and key edges.
@@ -46,7 +52,12 @@ public sealed class InputState
     private readonly HashSet<Key> _previousKeys = new();
     private readonly System.Text.StringBuilder _rawText = new();
     private readonly Queue<Action<InputState>> _script = new();
+    private readonly float[] _rawAxes = new float[4], _axes = new float[4];
+    private int _rawButtons, _buttons, _previousButtons;
     private int _touchCount;
+
+    /// <summary>Sticks closer to the middle than this read as centred (worn pads drift).</summary>
+    public const float StickDeadZone = 0.2f;
 
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth { get; private set; } = 540;
@@ -86,6 +97,17 @@ public sealed class InputState
     }
 
     public void TypeText(string text) => _rawText.Append(text);
+
+    /// <summary>True while a gamepad is connected (host side).</summary>
+    public bool GamepadConnected { get; set; }
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if (down) _rawButtons |= 1 << (int)button;
+        else _rawButtons &= ~(1 << (int)button);
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => _rawAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     /// <summary>Queues raw-state changes to apply at the start of coming frames, one entry per frame (tests).</summary>
     public void Script(Action<InputState> frame) => _script.Enqueue(frame);
@@ -151,7 +173,20 @@ public sealed class InputState
 
         InputString = _rawText.Length == 0 ? "" : _rawText.ToString();
         _rawText.Clear();
+
+        _previousButtons = _buttons;
+        _buttons = _rawButtons;
+        for (int i = 0; i < _axes.Length; i++)
+        {
+            // Past the dead zone the stick's travel is rescaled to the whole range, so a small push is slow.
+            float v = _rawAxes[i], a = MathF.Abs(v);
+            _axes[i] = a < StickDeadZone ? 0f : MathF.Sign(v) * (a - StickDeadZone) / (1f - StickDeadZone);
+        }
     }
+
+    public float GetGamepadAxis(GamepadAxis axis) => _axes[(int)axis];
+    public bool GetGamepadButton(GamepadButton button) => (_buttons & (1 << (int)button)) != 0;
+    public bool GetGamepadButtonDown(GamepadButton button) => GetGamepadButton(button) && (_previousButtons & (1 << (int)button)) == 0;
 
     public int TouchCount => _touchCount;
 
@@ -183,6 +218,8 @@ public sealed class InputState
     {
         Array.Clear(_rawDown);
         _rawKeys.Clear();
+        _rawButtons = 0;
+        Array.Clear(_rawAxes);
     }
 }
 
@@ -197,6 +234,9 @@ public static class Input
         S.TouchesCaptured ? throw new ArgumentOutOfRangeException(nameof(index), "Touches are held by an overlay this frame.") : S.GetTouch(index);
 
     public static bool GetKey(Key key) => S.GetKey(key);
+    public static float GetGamepadAxis(GamepadAxis axis) => S.GetGamepadAxis(axis);
+    public static bool GetGamepadButton(GamepadButton button) => S.GetGamepadButton(button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => S.GetGamepadButtonDown(button);
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
     public static bool GetMouseButton(int button) => !S.TouchesCaptured && S.GetMouseButton(button);

@@ -42,6 +42,8 @@ public static class SpriteKit
     public const string Video = "icon_video";
     public const string Play = "icon_play";
     public const string Retry = "icon_retry";
+    public const string Pause = "icon_pause";
+    public const string Home = "icon_home";
 
     private static readonly Color White = Color.White;
 
@@ -79,6 +81,9 @@ public static class SpriteKit
             (Video, () => PaintVideo(), default),
             (Play, () => Painter(128).Fill(Grow(Polygon(new(44, 30), new(44, 98), new(100, 64)), 8f), White), default),
             (Retry, () => PaintRetry(), default),
+            (Pause, () => Painter(128).Fill(Union(RoundedBox(new Rect(30, 26, 24, 76), 9f), RoundedBox(new Rect(74, 26, 24, 76), 9f)), White), default),
+            (Home, () => Painter(128).Fill(Union(Grow(Polygon(new(64, 108), new(18, 66), new(110, 66)), 6f),
+                Subtract(RoundedBox(new Rect(30, 18, 68, 56), 8f), RoundedBox(new Rect(54, 18, 20, 34), 6f))), White), default),
             (Shadow, () => PaintShadow(96), new Padding(44)),
             (ToggleTrack, () => Painter(128, 64).Fill(RoundedBox(new Vector2(64, 32), new Vector2(62, 30), 30f), White), new Padding(31, 31, 31, 31)),
             (ToggleKnob, () => PaintKnob(64), default),

@@ -175,6 +175,9 @@ public partial class PlayerScript : RagdollBase
 
     // ----- steering and forward motion -----
 
+    /// <summary>Steering by held keys and the gamepad's stick when no finger is down.</summary>
+    private readonly KeySteering keySteering = new();
+
     private void SteerAndMove()
     {
         float sfm = GCM.sfm;
@@ -210,6 +213,13 @@ public partial class PlayerScript : RagdollBase
         else
         {
             holding = false;
+            float step = keySteering.Step(sfm);
+            if (step != 0f)
+            {
+                pos.X = Math.Clamp(pos.X + step, restraint[0], restraint[1]);
+                turnAngle = step * 4f;
+                active = true;
+            }
         }
         if (!active || clamped) turnAngle = MF.Lerp(turnAngle, 0f, Math.Clamp(0.2f * sfm, 0f, 1f));
 

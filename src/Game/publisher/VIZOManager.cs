@@ -98,6 +98,8 @@ public sealed class VIZOManager : Behaviour
     public void OnBack()
     {
         if (Sdk.HandleBack()) return;
+        // Back on a paused run resumes it.
+        if (PauseScript.Instance is { IsOpen: true } pause) { pause.Resume(); return; }
         if (Sdk.SupportsExitDialog) Sdk.OpenExitDialog();
         else if (ExitPanel.IsAlive()) ExitPanel.SetActive(true);
     }

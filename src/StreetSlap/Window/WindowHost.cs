@@ -25,6 +25,7 @@ internal sealed class WindowHost : IDisposable
     private UiRenderer? _ui;
     private Runtime? _rendererRuntime;
     private bool _disposed;
+    private bool _everFocused;
 
     private WindowHost(bool audio) => AudioReady = audio;
 
@@ -108,6 +109,15 @@ internal sealed class WindowHost : IDisposable
             if (DevTools.Enabled && IsKeyPressed(KeyboardKey.F4)) QualityMeasure.Force((QualitySettings.Level + QualitySettings.Count - 1) % QualitySettings.Count);
             if (measure is { } forced && QualitySettings.Level != forced) QualityMeasure.Force(forced);
 
+            // A window in the background holds nothing down, and the game hears of it (a run pauses).
+            // Focus counts only once the window has had it: without a window manager it never does.
+            bool focused = IsWindowFocused();
+            _everFocused |= focused;
+            if (_everFocused)
+            {
+                if (!focused && Application.HasFocus) runtime.Input.ReleaseAll();
+                Application.SetFocus(focused);
+            }
             _input.Feed(runtime.Input);
             bot?.Drive(runtime.Input);
             long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();

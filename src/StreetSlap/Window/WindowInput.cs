@@ -40,8 +40,37 @@ internal sealed class WindowInput
         for (; pointer < InputState.MaxTouches; pointer++) input.SetPointer(pointer, default, false);
 
         foreach (var (key, rl) in KeyMap) input.SetKey(key, IsKeyDown(rl));
+        FeedGamepad(input);
 
         ReadTypedText(input);
+    }
+
+    private static readonly (Engine.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    {
+        (Engine.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Engine.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Engine.GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Engine.GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Engine.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (Engine.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Engine.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Engine.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Engine.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Engine.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Engine.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+    };
+
+    /// <summary>The first gamepad: its buttons by place and its sticks (raylib's y points down; the engine's up).</summary>
+    private static void FeedGamepad(InputState input)
+    {
+        bool connected = IsGamepadAvailable(0);
+        input.GamepadConnected = connected;
+        foreach (var (button, rl) in PadButtons) input.SetGamepadButton(button, connected && IsGamepadButtonDown(0, rl));
+        input.SetGamepadAxis(Engine.GamepadAxis.LeftX, connected ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f);
+        input.SetGamepadAxis(Engine.GamepadAxis.LeftY, connected ? -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f);
+        input.SetGamepadAxis(Engine.GamepadAxis.RightX, connected ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f);
+        input.SetGamepadAxis(Engine.GamepadAxis.RightY, connected ? -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f);
     }
 
     private void ReadTypedText(InputState input)

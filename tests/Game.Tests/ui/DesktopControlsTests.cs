@@ -1,0 +1,141 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.ui;
+
+/// <summary>Keyboard, gamepad and pause in the real main scene, through the engine's input.</summary>
+public sealed class DesktopControlsTests : IDisposable
+{
+    private readonly GameSession _game = new();
+
+    public DesktopControlsTests()
+    {
+        // The publisher's bridge, as the loading scene leaves it: the Back key goes through it.
+        var bridge = new GameObject("VIZOManager").AddComponent<VIZOManager>();
+        Content.Screens.AdScreens.Build(bridge);
+        _game.LoadMain(frames: 10);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private InputState Raw => _game.Engine.Runtime.Input;
+
+    private void Press(Key key)
+    {
+        Raw.SetKey(key, true);
+        _game.Step();
+        Raw.SetKey(key, false);
+        _game.Step();
+    }
+
+    private void StartRun()
+    {
+        Press(Key.Space);
+        _game.Step(2);
+        Assert.True(GCM.Playing, "Space did not start the run from the menu");
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1f)]
+    [InlineData(Key.D, 1f)]
+    [InlineData(Key.Left, -1f)]
+    [InlineData(Key.A, -1f)]
+    public void Held_keys_steer_the_runner_about_as_fast_as_a_firm_drag(Key key, float side)
+    {
+        StartRun();
+        var runner = PlayerScript.Instance!;
+        float x0 = runner.Transform.Position.X;
+        Raw.SetKey(key, true);
+        _game.Step(10);
+        float moved = (runner.Transform.Position.X - x0) * side;
+        // Ten frames of a held key cross about a third of the seven-unit street.
+        Assert.InRange(moved, 1.2f, 2.6f);
+        Raw.SetKey(key, false);
+        _game.Step(20);
+        float stopped = runner.Transform.Position.X;
+        _game.Step(10);
+        Assert.Equal(stopped, runner.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void The_stick_steers_in_proportion_and_its_dead_zone_holds_still()
+    {
+        StartRun();
+        var runner = PlayerScript.Instance!;
+        Raw.GamepadConnected = true;
+        Raw.SetGamepadAxis(GamepadAxis.LeftX, 0.15f);
+        float x0 = runner.Transform.Position.X;
+        _game.Step(10);
+        Assert.Equal(x0, runner.Transform.Position.X, 3);
+
+        Raw.SetGamepadAxis(GamepadAxis.LeftX, -0.6f);
+        _game.Step(10);
+        float half = x0 - runner.Transform.Position.X;
+        Raw.SetGamepadAxis(GamepadAxis.LeftX, -1f);
+        float x1 = runner.Transform.Position.X;
+        _game.Step(10);
+        Assert.True(half > 0.3f && x1 - runner.Transform.Position.X > half, $"half push {half}, full push {x1 - runner.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void P_pauses_with_time_stopped_and_the_run_goes_on_unchanged_on_resume()
+    {
+        StartRun();
+        _game.Step(30);
+        var runner = PlayerScript.Instance!;
+        var pause = PauseScript.Instance!;
+        Press(Key.P);
+        Assert.True(pause.IsOpen && GamePhase.IsPaused && !GCM.Playing);
+        Assert.Equal(0f, Time.TimeScale);
+        var at = runner.Transform.Position;
+        _game.Step(120);
+        Assert.Equal(at, runner.Transform.Position);
+
+        // The pad's Start resumes, as P does.
+        Raw.SetGamepadButton(GamepadButton.Start, true);
+        _game.Step();
+        Raw.SetGamepadButton(GamepadButton.Start, false);
+        Assert.False(pause.IsOpen);
+        Assert.True(GCM.Playing && !GamePhase.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        _game.Step(30);
+        Assert.True(runner.Transform.Position.Z > at.Z + 3f);
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_a_run_but_not_the_menu_and_back_resumes()
+    {
+        Application.SetFocus(false);
+        _game.Step();
+        Assert.False(PauseScript.Instance!.IsOpen);
+        Application.SetFocus(true);
+
+        StartRun();
+        Application.SetFocus(false);
+        _game.Step();
+        Assert.True(PauseScript.Instance!.IsOpen);
+        Application.SetFocus(true);
+        Press(Key.Escape);
+        Assert.False(PauseScript.Instance!.IsOpen);
+        Assert.True(GCM.Playing);
+    }
+
+    [Fact]
+    public void The_pause_button_shows_only_in_a_run_and_its_home_returns_to_the_menu()
+    {
+        var button = PauseScript.Instance!.pauseButton!;
+        Assert.False(button.ActiveInHierarchy);
+        StartRun();
+        _game.Step();
+        Assert.True(button.ActiveInHierarchy);
+        Canvas.ForceUpdateCanvases();
+        Raw.ScriptTap(((RectTransform)button.Transform).ScreenRect.Center);
+        _game.Step(3);
+        Assert.True(PauseScript.Instance!.IsOpen);
+
+        PauseScript.Instance!.Home();
+        _game.Step(3);
+        Assert.True(GamePhase.Menu);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
