@@ -171,7 +171,11 @@ public partial class PedestrianScript : RagdollBase
     {
         // The ragdoll's bodies stay out of the world until a slap or a leap needs them.
         if (puppet != null && puppet.Mode == RagdollMode.Active && !puppet.IsDead) puppet.SetAlive(true);
-        if (LevelScript.Instance is { } level) level.totalPedCount++;
+        if (LevelScript.Instance is { } level)
+        {
+            level.totalPedCount++;
+            if (!bonusPed) StandOnGround();
+        }
         if (GCM.cl == 0 && isNeedHp && AiHp != null)
         {
             hp = Instantiate(AiHp, Transform);
@@ -454,6 +458,7 @@ public partial class PedestrianScript : RagdollBase
         {
             KeepPace(walkSpeed);
             Handler?.SetDestination(dest);
+            WalkOffStreet(walkSpeed);
             AnimVelocity = 3f;
             yield return null;
         }
@@ -465,7 +470,11 @@ public partial class PedestrianScript : RagdollBase
         if (forward > 0f)
         {
             float shift = StartShift(cycleSpeed);
-            if (Transform.Position.Z + shift >= maxZ) Transform.Position -= Transform.Forward * shift;
+            if (Transform.Position.Z + shift >= maxZ)
+            {
+                Transform.Position -= Transform.Forward * shift;
+                if (!bonusPed) StandOnGround();
+            }
         }
         while (WaitingForRunner()) yield return null;
         if (!once) WakeAgent();
@@ -473,6 +482,7 @@ public partial class PedestrianScript : RagdollBase
         {
             KeepPace(cycleSpeed);
             Handler?.SetDestination(dest);
+            WalkOffStreet(cycleSpeed);
             for (int i = 0; i < tyres.Length; i++)
                 tyres[i]?.Rotate(new Vector3(-2f, 0f, 0f));
             yield return null;
@@ -480,6 +490,34 @@ public partial class PedestrianScript : RagdollBase
     }
 
     // Agents sleep until their pedestrian moves: a standing crowd neither plans nor avoids.
+    /// <summary>
+    /// Puts the feet on what is under them once the street is built: the road or a kerb where the
+    /// street is, else the pavement beyond it, where a crowd's outermost people stand out of reach.
+    /// </summary>
+    private void StandOnGround()
+    {
+        if (LevelScript.Instance is not { } level) return;
+        var p = Transform.Position;
+        var road = RoadCreator.Instance;
+        float half = level.width / 2f + (road != null ? MathF.Max(road.bordWidthL, road.bordWidthR) : 0f);
+        int mask = GCM.Instance?.defaultLayer ?? Physics.DefaultRaycastLayers;
+        if (road != null && Physics.Raycast(new Vector3(p.X, p.Y + 5f, p.Z), -Vector3.UnitY, out var hit, 12f, mask, QueryTriggerInteraction.Ignore)
+            && hit.Collider.Transform.IsChildOf(road.Transform))
+            Transform.Position = p with { Y = hit.Point.Y };
+        else if (MathF.Abs(p.X) > half)
+            Transform.Position = p with { Y = level.pavementY };
+    }
+
+    // Off the walkable street there is no agent to walk with: a pavement walker keeps on straight ahead.
+    private void WalkOffStreet(float pace)
+    {
+        if (!GCM.Playing || Handler is not { } h || h.agent.IsOnNavMesh) return;
+        var p = Transform.Position;
+        var to = new Vector3(dest.X - p.X, 0f, dest.Z - p.Z);
+        float d = to.Length();
+        if (d > 0.05f) Transform.Position = p + to / d * MathF.Min(d, pace * Time.DeltaTime);
+    }
+
     private void WakeAgent()
     {
         if (Handler is { } h && !h.enabled) h.enabled = true;

@@ -68,6 +68,9 @@ public sealed class LevelScript : Behaviour
     /// <summary>Per-section ramp flags (1 = the section holds a ramp).</summary>
     public List<int> rmpPlacement = new();
 
+    /// <summary>Height of the pavements beyond the kerbs, where the crowds' outermost people stand.</summary>
+    public float pavementY = -1f;
+
     /// <summary>Attempts made to place a hiding box.</summary>
     public int _boxTryIndex;
 
@@ -384,7 +387,7 @@ public sealed class LevelScript : Behaviour
                 2 => MF.RangeF(-1f, 1f),
                 _ => g * (0.8f * i + 1.6f),
             };
-            MakePed(new Vector3(OnStreet(0.7f * b + o, 0f), 0f, z), dir, type, (int)PedestrianScript.PedVisualType.Man);
+            MakePed(new Vector3(0.7f * b + o, 0f, z), dir, type, (int)PedestrianScript.PedVisualType.Man);
             z += e;
         }
     }
@@ -426,7 +429,6 @@ public sealed class LevelScript : Behaviour
         {
             float t = MF.Lerp(0.05f, 0.95f, i / (float)(n - 1));
             var (pos, side) = CurvePoint(a, control, b, t);
-            pos.X = OnStreet(pos.X, h);
             var left = MakeIdle(pos - side * h);
             var right = MakeIdle(pos + side * h);
             FaceEachOther(left, right);
@@ -466,13 +468,13 @@ public sealed class LevelScript : Behaviour
                 g = sigma * MathF.Abs(g);
                 for (int row = 0; row < m; row++)
                 {
-                    float x = OnStreet(c + g, r);
+                    float x = c + g;
                     if (w)
                     {
                         MakePed(new Vector3(x - r, 0f, z), f, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
                         MakePed(new Vector3(x + r, 0f, z), f, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
                     }
-                    else MakeCouplePedestrian(OnStreet(c + g, 0.8f), false);
+                    else MakeCouplePedestrian(c + g, false);
                     if (row < m - 1) z += 2.5f;
                 }
                 sigma = alternate ? MF.randomSign() : -sigma;
@@ -495,7 +497,6 @@ public sealed class LevelScript : Behaviour
                 float t = MF.Lerp(0.05f, 0.95f, i / (float)(n - 1));
                 var (pos, side) = CurvePoint(a, control, b, t);
                 var at = pos - sigma * side * r;
-                at.X = OnStreet(at.X, 0f);
                 var ped = MakePed(at, f, type, RandomManWoman());
                 if (ped != null && !w) ped.Transform.LookAt(at + sigma * side);
                 sigma = -sigma;
@@ -521,17 +522,6 @@ public sealed class LevelScript : Behaviour
         var tangent = VectorMath.Normalized(MF.QuadraticLerp(a, c, b, t + 0.05f) - MF.QuadraticLerp(a, c, b, t - 0.05f));
         var side = MF.DirToRotatedDir(tangent, Vector3.UnitY, 90f);
         return (p, side);
-    }
-
-    /// <summary>
-    /// Keeps a crowd's x on the street: the widest column offsets and corridor bows would otherwise
-    /// stand people on the kerb or beyond it, out of the runner's reach. <paramref name="halfSpread"/>
-    /// is how far the crowd reaches either side of x.
-    /// </summary>
-    private float OnStreet(float x, float halfSpread)
-    {
-        float lim = MathF.Max(0f, width / 2f - 0.5f - halfSpread);
-        return Math.Clamp(x, -lim, lim);
     }
 
     private static int RandomManWoman() =>

@@ -86,8 +86,11 @@ public sealed class LevelBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Every_crowd_stays_on_the_street_and_before_the_finish()
+    public void Every_crowd_stays_within_its_widest_column_and_before_the_finish()
     {
+        // The widest a crowd reaches: a column's 0.7 of the half street plus its outermost offset
+        // (0.8 × 3 + 1.6); past the kerb people stand on the pavement, out of reach.
+        const float widest = 0.7f * 3.5f + 4.0f;
         for (int seed = 1; seed <= 8; seed++)
         {
             using var f = new LevelFixture(seed);
@@ -96,7 +99,7 @@ public sealed class LevelBuilderTests : IDisposable
             Assert.NotEmpty(peds);
             Assert.All(peds, p =>
             {
-                Assert.InRange(p.Transform.Position.X, -level.width / 2f + 0.25f, level.width / 2f - 0.25f);
+                Assert.InRange(p.Transform.Position.X, -widest - 0.01f, widest + 0.01f);
                 // Walkers going up the street start back by what they walk before the runner comes.
                 Assert.InRange(p.Transform.Position.Z, 0f, level.finishZ);
             });
@@ -104,6 +107,37 @@ public sealed class LevelBuilderTests : IDisposable
             Assert.All(peds, p => Assert.True(p.maxZ < level.finishZ));
             Assert.Equal(level.z, level.finishZ);
         }
+    }
+
+    [Fact]
+    public void Wide_columns_reach_past_the_kerb_where_people_stand_on_the_pavement_and_the_rest_on_the_road()
+    {
+        int beyond = 0;
+        for (int seed = 1; seed <= 12 && beyond == 0; seed++)
+        {
+            using var g = new GameSession(seed);
+            GCM.cl = 7 + seed;
+            g.LoadMain(frames: 3);
+            var level = LevelScript.Instance!;
+            var road = RoadCreator.Instance!;
+            float kerb = level.width / 2f + MathF.Max(road.bordWidthL, road.bordWidthR);
+            foreach (var p in GameObject.FindObjectsOfType<PedestrianScript>().Where(p => !p.bonusPed))
+            {
+                var at = p.Transform.Position;
+                if (MathF.Abs(at.X) > kerb)
+                {
+                    beyond++;
+                    Assert.Equal(level.pavementY, at.Y, 3);
+                }
+                else if (MathF.Abs(at.X) < level.width / 2f - 0.3f)
+                {
+                    // Feet on the hilly road, not at the height they were placed at.
+                    Assert.True(Physics.Raycast(at + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 6f));
+                    Assert.Equal(hit.Point.Y, at.Y, 2);
+                }
+            }
+        }
+        Assert.True(beyond > 0, "no crowd reached past the kerb");
     }
 
     [Fact]
