@@ -4,7 +4,8 @@ namespace Content.Meta;
 
 /// <summary>
 /// The screens between runs on the main canvas, above the phase screens: the leaderboard, the
-/// welcome-back panel, and the managers that count slaps and offline time.
+/// progress reward, the chest room (and the in-game key counter), the welcome-back panel, and the
+/// managers that count slaps and offline time.
 /// </summary>
 public static class MetaScreens
 {
@@ -18,6 +19,10 @@ public static class MetaScreens
         var leaderboard = Screens.LeaderboardScreen.Build(canvasRoot);
         leaderboardManager.Parent = leaderboard;
         canvas.leaderboard = leaderboard;
+        canvas.progressRewardView = Screens.ProgressRewardScreen.Build(canvasRoot, ProgressTrack.Create());
+        Screens.ChestRoomScreen.Build(canvasRoot);
+        // Beside the phase screens, not in the in-game one: it must listen from the scene's start.
+        Screens.ChestRoomScreen.BuildKeyCounter(canvasRoot);
         canvas.offlineEarnings = Screens.OfflinePanel.Build(canvasRoot);
     }
 

@@ -46,11 +46,7 @@ public sealed class LeaderboardLayoutView : Behaviour
         get
         {
             int start = Math.Max(1, Rank.playerStartRank);
-            int rank = Settings.GetInt(PlayerRankKey, start);
-            if (rank >= 1 && rank <= start) return rank;
-            Log.Warning($"Saved \"{PlayerRankKey}\" is {rank}; the rank is read as {start}.");
-            Settings.SetInt(PlayerRankKey, start);
-            return start;
+            return MetaSettings.ReadInt(PlayerRankKey, start, r => r >= 1 && r <= start);
         }
     }
 

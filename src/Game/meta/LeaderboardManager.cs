@@ -26,14 +26,7 @@ public sealed class LeaderboardManager : Behaviour
     /// <summary>The stored total of slaps; a negative stored value reads as 0 with a warning.</summary>
     public static int TotalSlap
     {
-        get
-        {
-            int total = Settings.GetInt(LEADERBOARD_PREF, 0);
-            if (total >= 0) return total;
-            Log.Warning($"Saved \"{LEADERBOARD_PREF}\" is {total}; the slap total is read as 0.");
-            Settings.SetInt(LEADERBOARD_PREF, 0);
-            return 0;
-        }
+        get => MetaSettings.ReadInt(LEADERBOARD_PREF, 0, t => t >= 0);
         private set => Settings.SetInt(LEADERBOARD_PREF, Math.Max(0, value));
     }
 

@@ -36,7 +36,7 @@ public sealed class OfflineEarningsView : Behaviour
         }
         Root?.SetActive(true);
         if (Quantity != null) Quantity.Value = manager.CurrentCoinsEarned().ToString("#,0", CultureInfo.InvariantCulture);
-        VIZOManager.instance?.CheckAdReady(VideoPlacement, RVButton?.GameObject);
+        VIZOManager.instance?.CheckAdReady(VideoPlacement, MetaFlow.Whole(RVButton));
         OstrakSauce.HideCrossPromo();
     }
 

@@ -91,6 +91,9 @@ public sealed class CanvasScript : Behaviour
     /// <summary>The leaderboard after a won level; its continue button and shadow are hidden before the chest room.</summary>
     public Ostrak.Meta.LeaderboardParent? leaderboard;
 
+    /// <summary>The progress-reward screen of the post-level chain.</summary>
+    public Ostrak.Meta.ProgressRewardView? progressRewardView;
+
     /// <summary>The welcome-back panel of the menu.</summary>
     public Ostrak.Meta.OfflineEarningsView? offlineEarnings;
 
@@ -441,7 +444,8 @@ public sealed class CanvasScript : Behaviour
     /// <summary>Opens the progress-reward view; when it cannot open, the chest room follows at once.</summary>
     public void OpenProgressReward()
     {
-        // No progress-reward view in this scene: it cannot open.
+        var view = progressRewardView;
+        if (view != null && view.OpenView(0.25f, () => view.HideView(-1f, ShowChestRoom), null)) return;
         ShowChestRoom();
     }
 
@@ -451,8 +455,8 @@ public sealed class CanvasScript : Behaviour
         leaderboard?.ButtonRoot?.SetActive(false);
         leaderboard?.Shadow?.SetActive(false);
         Complete?.SetActive(false);
-        // No chest room in this scene: it closes at once.
-        Reload();
+        if (OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager.Instance is { } keys) keys.TryOpenChestRoom(Reload);
+        else Reload();
     }
 
     /// <summary>Loads the main scene again: the next level, a retry, or back to the menu.</summary>
