@@ -73,7 +73,8 @@ public abstract class Behaviour : Component
         return Runtime.Current.Routines.Start(this, (IEnumerator)method.Invoke(this, null)!, methodName);
     }
 
-    public void StopCoroutine(Coroutine? routine) { if (routine != null) Runtime.Current.Routines.Stop(routine); }
+    /// <summary>Stops the routine of <paramref name="routine"/>; a handle whose routine has ended stops nothing.</summary>
+    public void StopCoroutine(Coroutine? routine) { if (routine is { } r) Runtime.Current.Routines.Stop(r); }
 
     /// <summary>Stops every routine of this component started by that method name.</summary>
     public void StopCoroutine(string methodName) => Runtime.Current.Routines.StopByName(this, methodName);

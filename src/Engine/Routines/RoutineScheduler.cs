@@ -10,16 +10,18 @@ namespace Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<Coroutine> _active = new(64);
-    private readonly List<Coroutine> _fixedWaiters = new();
-    private readonly List<Coroutine> _endWaiters = new();
-    private readonly List<Coroutine> _swap = new();
+    private readonly List<RoutineCore> _active = new(64);
+    private readonly List<RoutineCore> _fixedWaiters = new();
+    private readonly List<RoutineCore> _endWaiters = new();
+    private readonly List<RoutineCore> _swap = new();
     private readonly List<InvokeEntry> _invokes = new();
     private readonly List<DelayEntry> _delays = new();
+    // Storage of ended routines, for the next ones: a routine's start allocates only its iterator.
+    private readonly Stack<RoutineCore> _pool = new(64);
 
     // The lists a parked routine can be in, for the stop walks (an array: walking it allocates nothing,
     // and a deactivation walks them once for every object of the tree it switches off).
-    private readonly List<Coroutine>[] _parked;
+    private readonly List<RoutineCore>[] _parked;
 
     internal RoutineScheduler(Runtime runtime)
     {
@@ -48,24 +50,49 @@ public sealed class RoutineScheduler
     internal Coroutine Start(Behaviour owner, IEnumerator routine, string? methodName)
     {
         StartedCount++;
-        var co = new Coroutine { Owner = owner, MethodName = methodName };
+        var co = _pool.Count > 0 ? _pool.Pop() : new RoutineCore();
+        co.Owner = owner;
+        co.MethodName = methodName;
+        co.IsRunning = true;
         co.Stack.Push(routine);
+        var handle = new Coroutine(co);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"Routine '{methodName ?? routine.GetType().Name}' could not start because '{owner.Name}' is inactive.");
-            co.IsRunning = false;
-            return co;
+            Release(co);
+            return handle;
         }
         // A new routine runs at once up to its first yield.
         Advance(co);
         if (co.IsRunning) Park(co);
-        return co;
+        else Release(co);
+        return handle;
     }
 
-    internal void Stop(Coroutine co)
+    internal void Stop(Coroutine handle)
+    {
+        if (handle.Live is { } co) Stop(co);
+    }
+
+    // A stopped routine stays in its list until the list's next pass gives its storage back.
+    private static void Stop(RoutineCore co)
     {
         co.IsRunning = false;
         co.Stack.Clear();
+    }
+
+    /// <summary>Gives an ended routine's storage back; its handles go dead.</summary>
+    private void Release(RoutineCore co)
+    {
+        co.IsRunning = false;
+        co.Stack.Clear();
+        co.Owner = null;
+        co.MethodName = null;
+        co.WaitCondition = null;
+        co.WaitCustom = null;
+        co.WaitRoutine = default;
+        co.Version++;
+        _pool.Push(co);
     }
 
     internal void StopByName(Behaviour owner, string methodName)
@@ -132,10 +159,11 @@ public sealed class RoutineScheduler
         _active.Clear();
         foreach (var co in _swap)
         {
-            if (!co.IsRunning) continue;
+            if (!co.IsRunning) { Release(co); continue; }
             if (!IsDue(co)) { _active.Add(co); continue; }
             Advance(co);
             if (co.IsRunning) Park(co);
+            else Release(co);
         }
         _swap.Clear();
 
@@ -147,7 +175,7 @@ public sealed class RoutineScheduler
 
     internal void TickEndOfFrame() => ResumeWaiters(_endWaiters);
 
-    private void ResumeWaiters(List<Coroutine> waiters)
+    private void ResumeWaiters(List<RoutineCore> waiters)
     {
         if (waiters.Count == 0) return;
         _swap.Clear();
@@ -155,9 +183,10 @@ public sealed class RoutineScheduler
         waiters.Clear();
         foreach (var co in _swap)
         {
-            if (!co.IsRunning) continue;
+            if (!co.IsRunning) { Release(co); continue; }
             Advance(co);
             if (co.IsRunning) Park(co);
+            else Release(co);
         }
         _swap.Clear();
     }
@@ -203,22 +232,31 @@ public sealed class RoutineScheduler
     internal void Prune()
     {
         foreach (var list in _parked)
-            list.RemoveAll(c => !c.IsRunning || c.Owner == null || c.Owner.IsDestroyed);
+        {
+            int kept = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.IsRunning || c.Owner == null || c.Owner.IsDestroyed) Release(c);
+                else list[kept++] = c;
+            }
+            list.RemoveRange(kept, list.Count - kept);
+        }
         _invokes.RemoveAll(e => e.Owner.IsDestroyed);
     }
 
-    private bool IsDue(Coroutine co) => co.Wait switch
+    private bool IsDue(RoutineCore co) => co.Wait switch
     {
-        Coroutine.WaitKind.Frame => Clock.FrameCount >= co.WaitUntilFrame,
-        Coroutine.WaitKind.ScaledTime => Clock.ElapsedPrecise >= co.WaitUntilTime,
-        Coroutine.WaitKind.RealTime => Clock.RealtimeSinceStartup >= co.WaitUntilTime,
-        Coroutine.WaitKind.Condition => SafeCondition(co) == co.ConditionValue,
-        Coroutine.WaitKind.Routine => co.WaitRoutine is not { IsRunning: true },
-        Coroutine.WaitKind.Custom => !(co.WaitCustom?.KeepWaiting ?? false),
+        RoutineCore.WaitKind.Frame => Clock.FrameCount >= co.WaitUntilFrame,
+        RoutineCore.WaitKind.ScaledTime => Clock.ElapsedPrecise >= co.WaitUntilTime,
+        RoutineCore.WaitKind.RealTime => Clock.RealtimeSinceStartup >= co.WaitUntilTime,
+        RoutineCore.WaitKind.Condition => SafeCondition(co) == co.ConditionValue,
+        RoutineCore.WaitKind.Routine => !co.WaitRoutine.IsRunning,
+        RoutineCore.WaitKind.Custom => !(co.WaitCustom?.KeepWaiting ?? false),
         _ => true,
     };
 
-    private static bool SafeCondition(Coroutine co)
+    private static bool SafeCondition(RoutineCore co)
     {
         try { return co.WaitCondition!(); }
         catch (Exception ex)
@@ -229,15 +267,15 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Park(Coroutine co)
+    private void Park(RoutineCore co)
     {
-        if (co.Wait == Coroutine.WaitKind.FixedUpdate) _fixedWaiters.Add(co);
-        else if (co.Wait == Coroutine.WaitKind.EndOfFrame) _endWaiters.Add(co);
+        if (co.Wait == RoutineCore.WaitKind.FixedUpdate) _fixedWaiters.Add(co);
+        else if (co.Wait == RoutineCore.WaitKind.EndOfFrame) _endWaiters.Add(co);
         else _active.Add(co);
     }
 
     /// <summary>Steps the routine until it yields a wait that is not yet over, or ends.</summary>
-    private void Advance(Coroutine co)
+    private void Advance(RoutineCore co)
     {
         while (co.IsRunning && co.Stack.Count > 0)
         {
@@ -262,51 +300,51 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Sets what the routine waits for; false when it should keep running now (nested routine).</summary>
-    private bool SetWait(Coroutine co, object? yielded)
+    private bool SetWait(RoutineCore co, object? yielded)
     {
-        co.WaitCondition = null; co.WaitCustom = null; co.WaitRoutine = null;
+        co.WaitCondition = null; co.WaitCustom = null; co.WaitRoutine = default;
         switch (yielded)
         {
             case null:
-                co.Wait = Coroutine.WaitKind.Frame;
+                co.Wait = RoutineCore.WaitKind.Frame;
                 co.WaitUntilFrame = Clock.FrameCount + 1;
                 return true;
             case WaitForSeconds s:
-                co.Wait = Coroutine.WaitKind.ScaledTime;
+                co.Wait = RoutineCore.WaitKind.ScaledTime;
                 co.WaitUntilTime = Clock.ElapsedPrecise + s.Seconds;
                 return true;
             case WaitForSecondsRealtime r:
-                co.Wait = Coroutine.WaitKind.RealTime;
+                co.Wait = RoutineCore.WaitKind.RealTime;
                 co.WaitUntilTime = Clock.RealtimeSinceStartup + r.Seconds;
                 return true;
             case WaitForFrames f:
-                co.Wait = Coroutine.WaitKind.Frame;
+                co.Wait = RoutineCore.WaitKind.Frame;
                 co.WaitUntilFrame = Clock.FrameCount + f.Frames;
                 return true;
             case WaitUntil u:
-                co.Wait = Coroutine.WaitKind.Condition;
+                co.Wait = RoutineCore.WaitKind.Condition;
                 co.WaitCondition = u.Condition;
                 co.ConditionValue = true;
                 return !SafeCondition(co) || !co.IsRunning;
             case WaitWhile w:
-                co.Wait = Coroutine.WaitKind.Condition;
+                co.Wait = RoutineCore.WaitKind.Condition;
                 co.WaitCondition = w.Condition;
                 co.ConditionValue = false;
                 return SafeCondition(co) || !co.IsRunning;
             case WaitForFixedUpdate:
-                co.Wait = Coroutine.WaitKind.FixedUpdate;
+                co.Wait = RoutineCore.WaitKind.FixedUpdate;
                 return true;
             case WaitForEndOfFrame:
-                co.Wait = Coroutine.WaitKind.EndOfFrame;
+                co.Wait = RoutineCore.WaitKind.EndOfFrame;
                 return true;
             case Coroutine other:
                 if (!other.IsRunning) return false;
-                co.Wait = Coroutine.WaitKind.Routine;
+                co.Wait = RoutineCore.WaitKind.Routine;
                 co.WaitRoutine = other;
                 return true;
             case CustomYieldInstruction custom:
                 if (!custom.KeepWaiting) return false;
-                co.Wait = Coroutine.WaitKind.Custom;
+                co.Wait = RoutineCore.WaitKind.Custom;
                 co.WaitCustom = custom;
                 return true;
             case IEnumerator nested:
@@ -314,7 +352,7 @@ public sealed class RoutineScheduler
                 return false;
             default:
                 // Anything else (a number, say) waits one frame, as the phone engine does.
-                co.Wait = Coroutine.WaitKind.Frame;
+                co.Wait = RoutineCore.WaitKind.Frame;
                 co.WaitUntilFrame = Clock.FrameCount + 1;
                 return true;
         }

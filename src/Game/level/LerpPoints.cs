@@ -38,37 +38,19 @@ public sealed class LerpPoints
     }
 }
 
-/// <summary>The same arc-length lookup on a 2D polyline.</summary>
+/// <summary>The same arc-length lookup on a 2D polyline: the points lie in the plane z = 0 of a <see cref="LerpPoints"/>.</summary>
 public sealed class LerpPointsV2
 {
-    public readonly record struct Unit(float start, float end, float distance);
+    private readonly LerpPoints _lerp;
 
-    private readonly List<Vector2> _points;
-    public readonly List<Unit> units = new();
-    public readonly float totalDistance;
+    public LerpPointsV2(List<Vector2> points) => _lerp = new LerpPoints(points.ConvertAll(p => new Vector3(p, 0f)));
 
-    public LerpPointsV2(List<Vector2> points)
-    {
-        _points = points;
-        float sum = 0f;
-        for (int k = 0; k + 1 < points.Count; k++)
-        {
-            float d = Vector2.Distance(points[k], points[k + 1]);
-            units.Add(new Unit(sum, sum + d, d));
-            sum += d;
-        }
-        totalDistance = sum;
-    }
+    public List<LerpPoints.Unit> units => _lerp.units;
+    public float totalDistance => _lerp.totalDistance;
 
     public Vector2 GetPosition(float dst)
     {
-        for (int k = 0; k < units.Count; k++)
-        {
-            var u = units[k];
-            if (!MF.IsBetween(dst, u.start, u.end)) continue;
-            float t = u.distance > 0f ? (dst - u.start) / u.distance : 0f;
-            return Vector2.Lerp(_points[k], _points[k + 1], t);
-        }
-        return _points.Count > 0 ? _points[^1] : Vector2.Zero;
+        var p = _lerp.GetPosition(dst);
+        return new Vector2(p.X, p.Y);
     }
 }
