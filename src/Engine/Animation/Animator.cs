@@ -12,7 +12,7 @@ public enum AnimatorUpdateMode
 /// <summary>Whether an animator keeps posing its bones while its character is out of the main camera's view.</summary>
 public enum AnimatorCullingMode
 {
-    /// <summary>Poses every frame, seen or not (the runner, anything whose bones game code reads).</summary>
+    /// <summary>Poses every frame, seen or not (a player character, anything whose bones game code reads).</summary>
     AlwaysAnimate,
     /// <summary>
     /// Out of view, the states, transitions and events go on but the bones are left as they are;

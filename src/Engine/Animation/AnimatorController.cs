@@ -5,7 +5,7 @@ namespace Engine.Animation;
 /// One controller is shared by every character that uses it; each <see cref="Animator"/> keeps its own
 /// parameter values and playing states.
 /// <code>
-/// var c = new AnimatorController("Pedestrian").AddFloat("vel").AddTrigger("jumpOver");
+/// var c = new AnimatorController("Walker").AddFloat("vel").AddTrigger("jumpOver");
 /// var move = c.BaseLayer.AddBlendState("Move", "vel").AddMotion(0, idle).AddMotion(2, walk).AddMotion(10, run);
 /// var leap = c.AddLayer("Leap").AddState("jumpOver", jumpClip);
 /// </code>

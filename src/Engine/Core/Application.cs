@@ -4,7 +4,7 @@ namespace Engine;
 public static class Application
 {
     /// <summary>Where the settings store, the events log and the program log live.</summary>
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "StreetSlap");
+    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "engine-data");
 
     /// <summary>True while the game runs without a window.</summary>
     public static bool IsHeadless { get; set; } = true;

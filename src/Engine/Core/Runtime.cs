@@ -52,8 +52,8 @@ public sealed class Runtime
     private int _buildDepth;
     // Holes left by disabled behaviours and destroyed objects stay in the two lists (the loops over
     // them skip holes) until they are an eighth of the list: compacting touches every entry after
-    // the first hole, a cache miss apiece on a street of a hundred pedestrians, and doing it for
-    // every pedestrian knocked down or removed cost several times the destroying itself.
+    // the first hole, a cache miss apiece with a hundred characters about, and doing it for every
+    // one removed cost several times the destroying itself.
     private int _liveHoles;
     private int _liveFirstHole = int.MaxValue;
     private int _objectHoles;

@@ -35,7 +35,7 @@ public sealed class EngineSession : IDisposable
         string? temp = null;
         if (dataDirectory == null)
         {
-            temp = Path.Combine(Path.GetTempPath(), "streetslap-" + Guid.NewGuid().ToString("N")[..12]);
+            temp = Path.Combine(Path.GetTempPath(), "engine-session-" + Guid.NewGuid().ToString("N")[..12]);
             dataDirectory = temp;
         }
         Directory.CreateDirectory(dataDirectory);

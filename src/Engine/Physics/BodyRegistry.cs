@@ -319,7 +319,7 @@ internal sealed class BodyRegistry
     /// <summary>
     /// Notes a body pushed while it is out of the world, so the push is dropped at the next step
     /// (listing only those spares the step a visit to every body kept out of the world, such as the
-    /// puppet parts of every pedestrian still on his feet).
+    /// puppet parts of every character still on its feet).
     /// </summary>
     public void QueueOffWorldPush(RigidbodyState s)
     {

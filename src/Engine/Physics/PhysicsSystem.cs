@@ -275,7 +275,7 @@ public sealed class PhysicsSystem : IFrameSystem
         }
     }
 
-    /// <summary>The fastest move of a trigger that is filed ahead along it (a sprinting runner's pace).</summary>
+    /// <summary>The fastest move of a trigger that is filed ahead along it (a sprinting character's pace).</summary>
     private const float MaxFiledSpeed = 20f;
 
     /// <summary>

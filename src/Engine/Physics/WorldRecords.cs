@@ -25,7 +25,7 @@ internal static class WorldRecords
     public const int SweptTests = 128;
 
     // The world's per-step collections and the room each is given: two to three times what the
-    // busiest bench streets used (120 pedestrians with ten down, or twenty falling at once: up to
+    // busiest bench streets used (120 walkers with ten down, or twenty falling at once: up to
     // 106 contacts, 520 joints, 366 bodies and 265 islands awake at once).
     private static readonly (string Field, int Room)[] Collections =
     [
@@ -59,7 +59,7 @@ internal static class WorldRecords
         if (!_warned && MissingFields(world) is { Count: > 0 } missing)
         {
             _warned = true;
-            Log.Warning($"Physics: the library no longer has {string.Join(", ", missing)}; those records grow as the street fills.");
+            Log.Warning($"Physics: the library no longer has {string.Join(", ", missing)}; those records grow as the world fills.");
         }
         try
         {
