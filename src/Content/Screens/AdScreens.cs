@@ -163,7 +163,9 @@ public sealed class AdScreens : Behaviour
         var screen = Node("SdkScreen", canvas).Stretch();
         _screen = screen.GameObject;
         // The backdrop catches every touch, so nothing below reacts while the SDK has the screen.
-        Img(Node("Backdrop", screen).Stretch(), null, Backdrop, raycast: true);
+        var backdrop = Node("Backdrop", screen).Stretch(new Padding(-UiKit.WindowBleed));
+        backdrop.CoversWindow = true;
+        Img(backdrop, null, Backdrop, raycast: true);
 
         _video = BuildVideo(screen);
         _interstitial = BuildInterstitial(screen);

@@ -130,10 +130,18 @@ internal static class UiKit
         return button;
     }
 
-    /// <summary>A full-screen dim layer that swallows touches behind a popup.</summary>
+    /// <summary>
+    /// How far (reference units) a full-window layer reaches past the portrait canvas on each side, so
+    /// it covers the whole of a wide or tall window, whatever its shape (with <see cref="RectTransform.CoversWindow"/>).
+    /// </summary>
+    public const float WindowBleed = 6000f;
+
+    /// <summary>A full-window dim layer that swallows touches behind a popup.</summary>
     public static Image Backdrop(Transform parent)
     {
-        var image = Fill(parent, "Backdrop").GameObject.AddComponent<Image>();
+        var node = Fill(parent, "Backdrop").Stretch(new Padding(-WindowBleed));
+        node.CoversWindow = true;
+        var image = node.GameObject.AddComponent<Image>();
         image.Color = Dim;
         image.RaycastTarget = true;
         return image;

@@ -33,6 +33,12 @@ public sealed class RectTransform : Transform, IAnchoredTarget
     internal Graphic? Graphic;
     internal CanvasGroup? Group;
     internal IClipper? Clipper;
+
+    /// <summary>
+    /// Drawn and hit over the whole window, not only the canvas's letterboxed rectangle: for layers
+    /// that must cover any window shape (a popup's dim). Its rectangle still comes from its anchors.
+    /// </summary>
+    public bool CoversWindow { get; set; }
     internal LayoutGroup? LayoutGroup;
     internal LayoutElement? LayoutElement;
     internal ContentSizeFitter? Fitter;

@@ -216,6 +216,8 @@ public sealed class UiSystem : IFrameSystem
         node.EffectiveAlpha = alpha;
         node.GroupInteractable = interactable;
         node.GroupBlocksRaycasts = blocks;
+        // A full-window layer (a dim behind a popup) is drawn and hit past the letterboxed canvas.
+        if (node.CoversWindow) clip = new Rect(0f, 0f, Screen.Width, Screen.Height);
         node.ScreenClip = clip;
 
         var graphic = node.Graphic;
