@@ -37,7 +37,7 @@ public sealed class ReliabilityTests : IDisposable
     {
         using var store = SettingsStore.Open(Path.Combine(data, "settings.db"));
         Assert.Null(store.SetAsidePath);
-        return store.GetInt(key, -1);
+        return store.GetInt(key, 0);
     }
 
     [Fact]
