@@ -90,6 +90,7 @@ public static class MainSceneBuilder
         general.defY = 330f;
         Screens.GangModeOffer.Build(script.Menu.Transform, general);
         PlusPointsBuilder.Build(root);
+        Screens.RevivePanels.Build(root, SpriteKit.Get(SpriteKit.Button));
         Screens.RewardLayer.Build(root);
     }
 

@@ -6,7 +6,7 @@
 /// and the street is laid up to it. Some levels are authored pieces served by <see cref="levelCreator"/>.
 /// Also carries the revive, skip and skin-try hooks of the end-of-run screens.
 /// </summary>
-public sealed class LevelScript : Behaviour
+public sealed partial class LevelScript : Behaviour
 {
     public const string PedestrianTag = "pedestrian";
     public const string PlayerMissing = "Player instance is null!";
@@ -831,6 +831,7 @@ public sealed class LevelScript : Behaviour
         {
             VIZOManager.instance?.OnTjCustom("self_InGame", "again", "0");
             clickedRevive = true;
+            if (ReviveScript.Instance is { } offer) offer.clickedRevive = true;
             ReviveResult(true);
         });
     }
@@ -847,6 +848,7 @@ public sealed class LevelScript : Behaviour
         }
 
         revived = true;
+        if (ReviveScript.Instance is { } offer) offer.revived = true;
         var old = PlayerScript.Instance;
         var kept = old?.peds ?? new List<PedestrianScript>();
         var pos = Vector3.Zero;
@@ -858,6 +860,7 @@ public sealed class LevelScript : Behaviour
         else Log.Error(PlayerMissing);
 
         DestroyFallenPedestrians(kept);
+        DisableCuttersAhead(pos.Z + ReviveClearance);
         GamePhase.ChangePhase(GameAction.InGame);
         GCM.Playing = false;
 
@@ -889,6 +892,7 @@ public sealed class LevelScript : Behaviour
     public void SkipLevelRequest()
     {
         clickedSkipLevel = true;
+        if (ReviveScript.Instance is { } offer) offer.clickedSkipLevel = true;
         if (!RemoteConfigsLoader.ABTestRemoteConfig.BossLevelSkipFS)
         {
             SkipLevelResult(true);

@@ -422,23 +422,18 @@ public partial class PlayerScript : RagdollBase
         else anim?.SetTrigger("die");
 
         int streak = GCM.currentWinStreak;
-        var gcm = GCM.Instance;
-        var c = RemoteConfigsLoader.ABTestRemoteConfig;
-        bool video = OstrakSauce.IsRewardedVideoAvailable();
-        bool boss = gcm != null && gcm.bossMode;
-        // The revive and skip offers join with their screens; until then a death fails the level.
-        if ((boss && c.BossLevel && streak < 0 && video) || (c.BossLevelSkipFS && boss && streak < 0))
-            DeathOutcome = DeathOutcomes.SkipLevelCountdown;
-        else if (video && !revivedPlayer && GCM.cl >= 1)
-            DeathOutcome = DeathOutcomes.ReviveCountdown;
-        else
-            DeathOutcome = DeathOutcomes.Fail;
-        CanvasScript.Instance?.LateAppearance(false, 0.5f);
+        DeathOutcome = ReviveScript.ChooseOutcome(GCM.Instance is { bossMode: true }, streak,
+            OstrakSauce.IsRewardedVideoAvailable(), revivedPlayer, GCM.cl);
+        // The countdowns belong to the revive screen; without one in the scene the level fails.
+        var offer = ReviveScript.Instance;
+        if (offer != null && DeathOutcome == DeathOutcomes.SkipLevelCountdown) offer.StartCoroutine(offer.StartCountdownSkipLevel());
+        else if (offer != null && DeathOutcome == DeathOutcomes.ReviveCountdown) offer.StartCoroutine(offer.StartCountdown());
+        else CanvasScript.Instance?.LateAppearance(false, 0.5f);
 
         GCM.currentWinStreak = streak <= 0 ? streak - 1 : -1;
     }
 
-    /// <summary>What followed the last death: the offers come with the revive screen.</summary>
+    /// <summary>What followed the last death.</summary>
     public DeathOutcomes DeathOutcome { get; private set; } = DeathOutcomes.None;
 
     public enum DeathOutcomes { None, Fail, ReviveCountdown, SkipLevelCountdown }

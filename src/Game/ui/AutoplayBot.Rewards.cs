@@ -14,6 +14,14 @@ public sealed partial class AutoplayBot
             if (button != null && button.LocalScale.X > 0.9f) at = FaceCentre(button);
             return true;
         }
+        if (ReviveScript.Instance is { Counting: true } revive)
+        {
+            // The revive (or the boss level's skip) is always taken once its button has grown in.
+            int i = revive.Transform.ChildCount > 1 && revive.Transform.GetChild(1).GameObject.ActiveSelf ? 1 : 0;
+            if (revive.rvBtns[i] is { GameObject.ActiveInHierarchy: true } button && button.LocalScale.X > ReviveScript.ButtonScale * 0.9f)
+                at = FaceCentre(button);
+            return true;
+        }
         return false;
     }
 

@@ -137,7 +137,8 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal(after, GCM.currentWinStreak);
         Assert.Equal(level == 0 ? PlayerScript.DeathOutcomes.Fail : PlayerScript.DeathOutcomes.ReviveCountdown, runner.DeathOutcome);
         float z = runner.Transform.Position.Z;
-        _g.Step(40);
+        // A revive offer not taken runs out after half a second and three more.
+        _g.Step(level == 0 ? 40 : 40 + 3 * 60);
         Assert.True(GamePhase.Fail);
         Assert.Equal(z, runner.Transform.Position.Z);
         Assert.Equal(level, GCM.cl);
