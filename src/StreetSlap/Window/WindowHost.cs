@@ -82,6 +82,7 @@ internal sealed class WindowHost : IDisposable
 
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var measure = QualityMeasure.FromEnvironment();
+        RestorePlacement();
         _frameTimes.Clear();
         _audio.Start();
         int appliedFps = int.MinValue;
@@ -104,7 +105,7 @@ internal sealed class WindowHost : IDisposable
                 else ClearWindowState(ConfigFlags.VSyncHint);
             }
 
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingPlacement();
             if (IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
             if (DevTools.Enabled && IsKeyPressed(KeyboardKey.F4)) QualityMeasure.Force((QualitySettings.Level + QualitySettings.Count - 1) % QualitySettings.Count);
             if (measure is { } forced && QualitySettings.Level != forced) QualityMeasure.Force(forced);
@@ -138,9 +139,49 @@ internal sealed class WindowHost : IDisposable
             if (measure.HasValue) _frameTimes.Add(GetFrameTime(), stepSeconds);
             if (last) break;
         }
+        SavePlacement();
         if (measure.HasValue) _frameTimes.Finish();
         if (measure.HasValue) Log.Info(_frameTimes.Summary(QualitySettings.Current.Name, GetScreenWidth(), GetScreenHeight()));
         return 0;
+    }
+
+    // The windowed placement, kept while full screen so leaving it goes back there.
+    private WindowPlacement _windowed;
+
+    private static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void RestorePlacement()
+    {
+        int monitor = GetCurrentMonitor();
+        var saved = WindowPlacement.Read(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (saved is { Width: > 0 } p)
+        {
+            SetWindowSize(p.Width, p.Height);
+            if (p.HasPosition) SetWindowPosition(p.X, p.Y);
+        }
+        _windowed = CaptureWindowed();
+        if (saved is { Fullscreen: true } && !IsFullscreen) ToggleBorderlessWindowed();
+    }
+
+    private static WindowPlacement CaptureWindowed()
+    {
+        var pos = GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, GetScreenWidth(), GetScreenHeight(), false);
+    }
+
+    private void ToggleFullscreenKeepingPlacement()
+    {
+        if (!IsFullscreen) _windowed = CaptureWindowed();
+        ToggleBorderlessWindowed();
+        SavePlacement();
+    }
+
+    private void SavePlacement()
+    {
+        if (Settings.Store == null) return;
+        bool full = IsFullscreen;
+        if (!full) _windowed = CaptureWindowed();
+        (_windowed with { Fullscreen = full }).Write();
     }
 
     /// <summary>While progress cannot be saved, a strip along the window's bottom says so.</summary>
