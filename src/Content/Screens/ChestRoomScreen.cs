@@ -16,7 +16,7 @@ public static class ChestRoomScreen
     public const int Chests = 9, Keys = 3;
     public static readonly int[] Prizes = { 25, 30, 40, 50, 60, 75, 100, 150 };
     public const int BestPrize = 500;
-    private static readonly Vector2 ChestSize = new(280f, 250f);
+    private static readonly Vector2 ChestSize = new(250f, 210f);
 
     public static ChestRoomAdapter Build(Transform canvasRoot)
     {
@@ -36,10 +36,11 @@ public static class ChestRoomScreen
         Picture(best.Transform, "Coin", SpriteKit.Coin, Color.White, Center, new Vector2(-20f, -34f), new Vector2(80f));
         bestArea.Amount = Label(best.Transform, "Amount", "0", 70f, Color.White, Center, new Vector2(120f, -32f), new Vector2(220f, 80f), outline: 8f);
 
-        var gridRoot = Node(root, "Chests", Center, new Vector2(0f, -40f), new Vector2(3 * ChestSize.X + 60f, 3 * ChestSize.Y + 40f));
+        // Between the best prize and the key row; the buttons come below the keys, above the banner.
+        var gridRoot = Node(root, "Chests", Center, new Vector2(0f, 10f), new Vector2(3 * ChestSize.X + 60f, 3 * ChestSize.Y + 40f));
         var grid = gridRoot.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = ChestSize;
-        grid.Spacing = new Vector2(30f, 20f);
+        grid.Spacing = new Vector2(40f, 14f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
         grid.ChildAlignment = TextAnchor.MiddleCenter;
@@ -47,9 +48,9 @@ public static class ChestRoomScreen
         chestArea.ChestPrefab = ChestTemplate;
         chestArea.Grid = gridRoot;
 
-        var keyRow = Picture(root, "Keys", SpriteKit.Pill, new Color(0.05f, 0.02f, 0.12f, 0.6f), Bottom, new Vector2(0f, 560f), new Vector2(560f, 170f), sliced: true);
-        keyRow.BorderScale = 2.6f;
-        var keysNode = Node(keyRow.Transform, "Row", Center, Vector2.Zero, new Vector2(520f, 150f));
+        var keyRow = Picture(root, "Keys", SpriteKit.Pill, new Color(0.05f, 0.02f, 0.12f, 0.6f), Bottom, new Vector2(0f, 500f), new Vector2(540f, 150f), sliced: true);
+        keyRow.BorderScale = 2.3f;
+        var keysNode = Node(keyRow.Transform, "Row", Center, Vector2.Zero, new Vector2(500f, 140f));
         var row = keysNode.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 20f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -67,10 +68,10 @@ public static class ChestRoomScreen
         view.ChestOpenSound = new SoundInfo(MetaSounds.ChestOpen, 0.9f, 0.95f, 1.05f);
         view.BigGemSound = new SoundInfo(MetaSounds.Gem, 0.7f);
 
-        var rv = RaisedButton(root, "MoreKeysButton", Green, Bottom, new Vector2(0f, 400f), new Vector2(620f, 170f), () => ChestRoomAdapter.Instance?.OnRVClicked());
+        var rv = RaisedButton(root, "MoreKeysButton", Green, Bottom, new Vector2(0f, 330f), new Vector2(600f, 160f), () => ChestRoomAdapter.Instance?.OnRVClicked());
         Picture(rv.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-200f, 8f), new Vector2(105f));
         Label(rv.Transform, "Label", "MORE KEYS", 70f, Color.White, Center, new Vector2(50f, 8f), new Vector2(400f, 110f), outline: 9f);
-        var leave = RaisedButton(root, "LeaveButton", Grey, Bottom, new Vector2(0f, 250f), new Vector2(420f, 120f), () => ChestRoomAdapter.Instance?.OnNoThanksClicked(), "LEAVE", 56f);
+        var leave = RaisedButton(root, "LeaveButton", Grey, Bottom, new Vector2(0f, 190f), new Vector2(400f, 110f), () => ChestRoomAdapter.Instance?.OnNoThanksClicked(), "LEAVE", 56f);
 
         var adapter = root.GameObject.AddComponent<ChestRoomAdapter>();
         adapter.canvasGroup = group;
@@ -94,7 +95,7 @@ public static class ChestRoomScreen
         closed.RaycastTarget = true;
         var open = Picture(r, "Open", null, Color.White, Center, Vector2.Zero, ChestSize - new Vector2(20f, 20f));
         open.Sprite = MetaArt.Get(MetaArt.ChestOpen);
-        var amount = Label(r, "Amount", "+0", 64f, Yellow, Center, new Vector2(0f, -88f), new Vector2(260f, 80f), outline: 9f);
+        var amount = Label(r, "Amount", "+0", 58f, Yellow, Center, new Vector2(0f, -70f), new Vector2(240f, 72f), outline: 9f);
         var chest = go.AddComponent<Chest>();
         chest.ClosedImage = closed;
         chest.OpenImage = open;
@@ -109,10 +110,10 @@ public static class ChestRoomScreen
     public static readonly Template KeyTemplate = new("Key", () =>
     {
         var go = new GameObject("Key", ui: true) { Layer = 5 };
-        ((RectTransform)go.Transform).Place(Center, Vector2.Zero, new Vector2(150f));
-        var used = Picture(go.Transform, "Used", null, Color.White, Center, Vector2.Zero, new Vector2(140f));
+        ((RectTransform)go.Transform).Place(Center, Vector2.Zero, new Vector2(130f));
+        var used = Picture(go.Transform, "Used", null, Color.White, Center, Vector2.Zero, new Vector2(125f));
         used.Sprite = MetaArt.Get(MetaArt.KeySlot);
-        var bright = Picture(go.Transform, "Bright", null, Color.White, Center, Vector2.Zero, new Vector2(140f));
+        var bright = Picture(go.Transform, "Bright", null, Color.White, Center, Vector2.Zero, new Vector2(125f));
         bright.Sprite = MetaArt.Get(MetaArt.Key);
         var key = go.AddComponent<KeyVisual>();
         key.EnabledImage = bright.GameObject;

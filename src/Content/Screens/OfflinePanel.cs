@@ -31,7 +31,9 @@ internal static class OfflinePanel
         Label(rv.Transform, "Label", "CLAIM", 72f, Color.White, Center, new Vector2(10f, 8f), new Vector2(260f, 110f), outline: 9f);
         Label(rv.Transform, "Times", "x3", 80f, Yellow, Center, new Vector2(210f, 8f), new Vector2(140f, 110f), outline: 10f);
         view.RVButton = rv;
-        view.DefaultButton = RaisedButton(panel, "ClaimButton", Grey, Center, new Vector2(0f, -380f), new Vector2(440f, 130f), view.OnClaimClicked, "NO THANKS", 54f);
+        // The plain claim names its amount, as the wheel's decline does ("GET 30").
+        view.DefaultButton = RaisedButton(panel, "ClaimButton", Blue, Center, new Vector2(0f, -380f), new Vector2(440f, 130f), view.OnClaimClicked, "GET 0", 54f);
+        view.DefaultLabel = view.DefaultButton.Transform.Find("Label")!.GetComponent<Text>();
         view.Root = root.GameObject;
         return view;
     }

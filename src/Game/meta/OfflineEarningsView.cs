@@ -10,11 +10,14 @@ public sealed class OfflineEarningsView : Behaviour
 {
     public const string VideoPlacement = "out_mfzs";
     public const int VideoMultiplier = 3;
+    private const string GetPattern = "GET {0}";
 
     public GameObject? Root;
     public Text? Quantity;
     public Button? RVButton;
     public Button? DefaultButton;
+    /// <summary>The plain claim's label, which names the amount.</summary>
+    public Text? DefaultLabel;
 
     /// <summary>Where the coins fly from; the quantity text when unset.</summary>
     public RectTransform? FlightOrigin;
@@ -35,7 +38,9 @@ public sealed class OfflineEarningsView : Behaviour
             return;
         }
         Root?.SetActive(true);
-        if (Quantity != null) Quantity.Value = manager.CurrentCoinsEarned().ToString("#,0", CultureInfo.InvariantCulture);
+        string amount = manager.CurrentCoinsEarned().ToString("#,0", CultureInfo.InvariantCulture);
+        if (Quantity != null) Quantity.Value = amount;
+        LocalizationScript.Write(DefaultLabel, GetPattern, LocalizationScript.Say(GetPattern, amount));
         VIZOManager.instance?.CheckAdReady(VideoPlacement, MetaFlow.Whole(RVButton));
         OstrakSauce.HideCrossPromo();
     }

@@ -83,6 +83,7 @@ public static class StateSnapshot
 
         WriteLevel(w);
         WriteRunner(w);
+        MetaState.Write(w);
         ScreenState.Write(w, runtime);
 
         w.WriteStartArray("objects");
