@@ -32,15 +32,15 @@ public sealed class OfflineEarningsView : Behaviour
     protected override void Start()
     {
         var manager = OfflineEarningsManager.Instance;
+        string amount = (manager?.CurrentCoinsEarned() ?? 0).ToString("#,0", CultureInfo.InvariantCulture);
+        if (Quantity != null) Quantity.Value = amount;
+        LocalizationScript.Write(DefaultLabel, GetPattern, LocalizationScript.Say(GetPattern, amount));
         if (manager == null || !manager.CanShowPopup(true))
         {
             Root?.SetActive(false);
             return;
         }
         Root?.SetActive(true);
-        string amount = manager.CurrentCoinsEarned().ToString("#,0", CultureInfo.InvariantCulture);
-        if (Quantity != null) Quantity.Value = amount;
-        LocalizationScript.Write(DefaultLabel, GetPattern, LocalizationScript.Say(GetPattern, amount));
         VIZOManager.instance?.CheckAdReady(VideoPlacement, MetaFlow.Whole(RVButton));
         OstrakSauce.HideCrossPromo();
     }
