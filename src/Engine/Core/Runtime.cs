@@ -39,10 +39,8 @@ public sealed class Runtime
 
     private readonly List<GameObject> _objects = new(256);
     private readonly List<Behaviour?> _live = new(256);
-    // Beside each entry of _live, the callbacks its type has (BehaviourHooks bits; 0 for a hole):
-    // each update phase reads this compact list and touches only the behaviours with that callback.
-    // Most behaviours have no fixed or late update, and visiting every one of them in each phase
-    // was a cache miss apiece.
+    // Beside each entry of _live, the callbacks its type has (BehaviourHooks bits; 0 for a hole), so
+    // each update phase touches only the behaviours with that callback.
     private readonly List<byte> _liveHooks = new(256);
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBatch = new();
@@ -50,10 +48,8 @@ public sealed class Runtime
     private readonly List<(EngineObject Obj, double Due)> _delayedDestroy = new();
     private readonly List<GameObject> _buildCreated = new();
     private int _buildDepth;
-    // Holes left by disabled behaviours and destroyed objects stay in the two lists (the loops over
-    // them skip holes) until they are an eighth of the list: compacting touches every entry after
-    // the first hole, a cache miss apiece with a hundred characters about, and doing it for every
-    // one removed cost several times the destroying itself.
+    // Holes left by disabled behaviours and destroyed objects stay in the two lists (the loops skip
+    // them) until they are an eighth of the list: compacting touches every entry after the first hole.
     private int _liveHoles;
     private int _liveFirstHole = int.MaxValue;
     private int _objectHoles;

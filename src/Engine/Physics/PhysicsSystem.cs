@@ -111,11 +111,8 @@ public sealed class PhysicsSystem : IFrameSystem
                 // fast body; further passes mostly re-test bodies the first hit already stopped.
                 CcdVelocityThreshold = CcdSpeed,
                 CcdIterations = 1,
-                // Island by island: every pass over one island's contacts and joints before the
-                // next island, without the shared solver's lock on each pair of bodies per
-                // constraint, so a limp body's joints are solved while its parts are in cache. The
-                // islands are sorted each step: about 0.04 ms for a street of limp bodies, half of
-                // what the solver saves.
+                // Island by island, without the shared solver's lock per pair of bodies, so a limp body's
+                // joints are solved while its parts are in cache (docs/physics.md).
                 SolveMode = SolveMode.Deterministic,
             };
             world.DynamicTree.Filter = TreePairFilter;
@@ -279,15 +276,9 @@ public sealed class PhysicsSystem : IFrameSystem
     private const float MaxFiledSpeed = 20f;
 
     /// <summary>
-    /// Moves a static body holding only a trigger (a walker's). Re-filing a shape in the broad
-    /// phase at once costs two searches of the tree (one to drop its pairs, one to find them
-    /// again) and files it with no margin, so it had to be done again the next step; for the
-    /// triggers of a street of walkers that was an eighth of the frame. So the body moves quietly
-    /// while its shape stays inside the box it was filed with, and the shape is kept among the
-    /// tree's moving entries, which the world's step re-files with a margin once they stray out
-    /// of their boxes (pairs are kept for filed boxes, so the overlaps found stay the same). A
-    /// shape that leaves its filed box is re-filed at once, since this step's overlaps must be
-    /// found at the new place, and marked for the step to file it again with a margin.
+    /// Moves a static body holding only a trigger (a walker's) quietly while its shape stays inside the
+    /// box it was filed with, and re-files it at once only when it leaves that box: re-filing costs two
+    /// tree searches each time (docs/physics.md).
     /// </summary>
     private void MoveTrigger(Jitter2.Dynamics.RigidBody j, in JVector position, in JQuaternion orientation)
     {

@@ -7,16 +7,9 @@ using Jitter2.LinearMath;
 namespace Engine;
 
 /// <summary>
-/// Contacts of spheres and capsules with triangles, worked out in closed form. The physics
-/// library's general contact search (support points, then an expanding polytope for deeper
-/// touches, then a manifold built from more support points) was most of the narrow phase of limp
-/// bodies tumbling on the street, whose parts are capsules and a sphere: the closest points of a
-/// segment and a triangle give the same contact for a fraction of the work. A capsule gets a
-/// contact at each end cap that touches, so one lying flat rests on two points; when neither end
-/// touches, at its closest point. A segment passing through the triangle (a deep push-in), a body
-/// swept by continuous collision and any other shape are left to the library. The contacts go
-/// through the world's own contact filter (which smooths the seams between triangles) and are
-/// registered as the library registers its own.
+/// Contacts of spheres and capsules with triangles in closed form, in place of the library's general
+/// search for limp parts on a mesh; a capsule rests on each end cap that touches (docs/physics.md).
+/// Deep push-ins, swept bodies and other shapes are left to the library.
 /// </summary>
 internal static class TriangleContact
 {
@@ -66,11 +59,9 @@ internal static class TriangleContact
     internal readonly record struct Touch(Vector3 Core, Vector3 OnTriangle);
 
     /// <summary>
-    /// Where the capsule of <paramref name="radius"/> around segment p0–p1 (a sphere when the ends
-    /// meet) touches triangle abc: each touching end, or the closest points when no end touches,
-    /// and the closest points as well when they lie deeper than the ends. Returns how many were
-    /// written to <paramref name="into"/> (room for three), or −1 when the segment passes through
-    /// the triangle.
+    /// Where the capsule of <paramref name="radius"/> around segment p0–p1 (a sphere when the ends meet)
+    /// touches triangle abc; returns how many contacts went to <paramref name="into"/> (room for three),
+    /// or −1 when the segment passes through the triangle.
     /// </summary>
     internal static int Touches(Vector3 p0, Vector3 p1, float radius, Vector3 a, Vector3 b, Vector3 c, Span<Touch> into)
     {

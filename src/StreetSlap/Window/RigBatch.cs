@@ -5,17 +5,12 @@ using Color = Engine.Color;
 namespace StreetSlap;
 
 /// <summary>
-/// The frame's rigged characters posed on the CPU into one vertex array and drawn in one call: every
-/// part of every character in view, moved to its bone, coloured by its material. A crowd drawn as
-/// instances costs the renderer a pass per part per character (some five hundred in a busy street,
-/// which a software renderer pays far more for than for the triangles); posing them here costs a
-/// fraction of a millisecond.
+/// The frame's rigged characters posed on the processor into one vertex array and drawn in one call:
+/// drawn as instances a crowd cost a pass per part per character (docs/rendering.md).
 /// </summary>
 /// <remarks>
-/// Vertices are 28 bytes (position, normal, colour as four bytes) with 16-bit indices, so the batch
-/// is split into chunks of at most 65 535 vertices, each with its own GPU buffers. Triangles are
-/// written with their winding reversed, as <see cref="GpuMeshCache"/> uploads them. The buffers grow
-/// to the busiest frame and are reused; a frame allocates nothing.
+/// Vertices are 28 bytes with 16-bit indices, so the batch is split into chunks of at most 65 535
+/// vertices; triangles are wound as <see cref="GpuMeshCache"/> uploads them. A frame allocates nothing.
 /// </remarks>
 internal sealed unsafe class RigBatch : IDisposable
 {

@@ -6,17 +6,10 @@ using static Raylib_cs.Raylib;
 namespace StreetSlap;
 
 /// <summary>
-/// Where the 3D scene is drawn at the current quality level. Without smoothing, at full scale or in a
-/// window no larger than the default, it goes straight into the window; otherwise into an offscreen
-/// target at the level's render scale, which is then copied over the window (stretched with
-/// bilinear filtering, and with its edges smoothed when the level smooths). The interface is drawn
-/// afterwards at the window's own resolution, so texts stay sharp.
+/// Where the 3D scene is drawn at the current quality level: straight into the window, or into an
+/// offscreen target at the level's scale that is copied over it (stretched, and edge-smoothed when
+/// the level smooths). The window is not multisampled (docs/rendering.md).
 /// </summary>
-/// <remarks>
-/// The window itself is not multisampled: a software renderer pays for every sample of every pixel
-/// of every draw (the interface's too), which cost about a sixth of the frame and a third of the
-/// processor time at every level.
-/// </remarks>
 internal sealed class SceneTarget : IDisposable
 {
     private RenderTexture2D _target;
@@ -37,11 +30,8 @@ internal sealed class SceneTarget : IDisposable
 
     /// <summary>
     /// Whether the level draws the scene straight into a window of <paramref name="width"/> ×
-    /// <paramref name="height"/>. A level that scales its scene down does so only in windows larger
-    /// than the default: the copy waits for the whole offscreen scene and then fills the window
-    /// again, and at the default size that cost more than the smaller scene saved (a software
-    /// renderer drew low's frame a fifth faster straight into the window, with a fifth less
-    /// processor time), while in a large or full-screen window the saved pixels outweigh it.
+    /// <paramref name="height"/>: a scaled-down scene pays for its copy, which outweighs the saved
+    /// pixels at the default size and below (docs/rendering.md).
     /// </summary>
     public static bool DrawsDirect(in QualityProfile q, int width, int height) =>
         !q.Smoothing && (q.RenderScale >= 0.999f || (long)width * height <= (long)WindowHost.DefaultWidth * WindowHost.DefaultHeight);

@@ -5,12 +5,9 @@ using Jitter2.Dynamics;
 namespace Engine;
 
 /// <summary>
-/// Sits in front of the world's own broad-phase filter and drops the pairs a puppet must not feel:
-/// a part against any other part of the same puppet (the joints' limits keep the limbs apart, and
-/// the pairs inside one body were most of the narrow phase of a crowd of limp bodies), and a part
-/// against the other colliders of its own character (its trigger capsule, a hand trigger).
-/// Everything else goes on to the layer and trigger filter. A part knows its puppet through its
-/// rigid body, so the test is two field reads rather than a look-up per pair and step.
+/// In front of the world's own broad-phase filter, drops the pairs a puppet must not feel: two parts
+/// of one puppet (its joints keep the limbs apart) and a part against its own character's other
+/// colliders. A part knows its puppet through its rigid body: two field reads a pair.
 /// </summary>
 internal sealed class RagdollCollisionFilter(IBroadPhaseFilter? inner) : IBroadPhaseFilter
 {
