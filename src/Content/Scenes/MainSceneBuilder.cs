@@ -32,6 +32,9 @@ public static class MainSceneBuilder
         level.levelCreator = levelObject.AddComponent<LevelCreator>();
         level.levelCreator.BoxLevelsPrefab.AddRange(Levels.LevelPieces.All);
         Finish.FinishBuilder.Build();
+        var rails = new GameObject("BonusLevelScript").AddComponent<BonusLevelScript>();
+        rails.bridgePrefab = Finish.RailLevelTemplates.Bridge;
+        rails.vasePrefab = Finish.RailLevelTemplates.Vase;
         new GameObject("IncrementalManager").AddComponent<Ostrak.Meta.IncrementalManager>().Configs = Meta.Upgrades.Create();
         new GameObject("ChestRoomKeysManager").AddComponent<OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager>();
         BuildCanvas();

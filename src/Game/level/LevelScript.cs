@@ -222,7 +222,9 @@ public sealed partial class LevelScript : Behaviour
     private bool MakeBonusLevel(out float newZ)
     {
         newZ = z;
-        return false;
+        if (BonusLevelScript.Instance is not { } bonus) return false;
+        bonus.MakeLevel(out newZ);
+        return true;
     }
 
     private void DelayedKey()

@@ -68,10 +68,18 @@ public sealed partial class AutoplayBot
         {
             var runner = PlayerScript.Instance;
             if (!_down) { _down = true; _holdX = centre.X; }
-            float wanted = DodgeX(runner) ?? TargetX(runner) ?? MathF.Sin(_frame * 0.02f) * 1.5f;
+            float wanted = DodgeX(runner) ?? BonusLevelBot.RailX(runner) ?? TargetX(runner) ?? MathF.Sin(_frame * 0.02f) * 1.5f;
             // The drag moves the runner 13.5 street units per screen width: steer in proportion.
             float error = wanted - runner.Transform.Position.X;
-            _holdX = Math.Clamp(_holdX + error / (13.5f * GCM.xFix) * w * 0.25f, 0f, w);
+            float hold = _holdX + error / (13.5f * GCM.xFix) * w * 0.25f;
+            if ((hold < 0f || hold > w) && MathF.Abs(error) > 0.3f)
+            {
+                // The drag ran off the screen's edge (the runner was held back, on a rail): lift the finger and take a new grip.
+                input.SetPointer(0, new Vector2(_holdX, centre.Y), false);
+                _down = false;
+                return;
+            }
+            _holdX = Math.Clamp(hold, 0f, w);
             input.SetPointer(0, new Vector2(_holdX, centre.Y), true);
             return;
         }

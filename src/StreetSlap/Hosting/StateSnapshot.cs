@@ -129,6 +129,18 @@ public static class StateSnapshot
             w.WriteNumber("decorations", env.decorations);
         }
         w.WriteEndObject();
+        WriteBonus(w);
+    }
+
+    /// <summary>The rail bonus level's rails and vases, on a bonus level only.</summary>
+    private static void WriteBonus(Utf8JsonWriter w)
+    {
+        if (BonusLevelScript.Instance is not { Built: true } bonus) return;
+        w.WriteStartObject("bonus");
+        w.WriteNumber("rails", bonus.railCount);
+        w.WriteNumber("vases", bonus.vaseCount);
+        w.WriteNumber("vasesBroken", bonus.vasesBroken);
+        w.WriteEndObject();
     }
 
     private static void WriteRunner(Utf8JsonWriter w)
