@@ -26,6 +26,10 @@ public static class MarketStreet
         var corridor = b.Holder("Corridor", new Vector3(0f, 0f, 28f), randomShift: 0.6f);
         b.Corridor(corridor, Vector3.Zero, new Vector3(0f, 0f, 14f), new Vector3(0f, 0f, 28f), 8);
 
+        // Coin piles in the gaps, one on each side, for a runner who steers out of the crowd.
+        b.CoinPile(new Vector3(-1.7f, 0f, 63f));
+        b.CoinPile(new Vector3(1.8f, 0f, 141f));
+
         b.Group("Shoppers", new Vector3(0f, 0f, 72f), new[]
         {
             new Vector3(0f, 0f, 0f),

@@ -31,6 +31,14 @@ internal sealed class PieceBuilder
         return go;
     }
 
+    /// <summary>A coin pile the runner can smash, at <paramref name="local"/> on the piece.</summary>
+    public GameObject CoinPile(Vector3 local)
+    {
+        var go = EngineObject.Instantiate(Props.CoinPileTemplate.Template, Root.Transform);
+        go.Transform.LocalPosition = local;
+        return go;
+    }
+
     /// <summary>A bare pedestrian under <paramref name="parent"/>, or null without a template.</summary>
     public PedestrianScript? Body(GameObject parent, Vector3 local)
     {

@@ -24,6 +24,7 @@ public static class Plaza
         for (int i = 0; i < snake.Length; i++) snake[i] = new Vector3(1.9f * MathF.Sin(i * 0.9f), 0f, i * 3.2f);
         b.Group("Snake", new Vector3(0f, 0f, 30f), snake, PedBehaviourType.Walking, -1f);
 
+        b.CoinPile(new Vector3(1.6f, 0f, 56f));
         var pair = b.Holder("TwinRings", new Vector3(0f, 0f, 70f));
         b.Ring(pair, new Vector3(-1.9f, 0f, 0f), 4, 0.9f, 45f);
         b.Ring(pair, new Vector3(1.9f, 0f, 9f), 4, 0.9f);

@@ -1,0 +1,10 @@
+/// <summary>
+/// Something on the street that reacts when the runner or a pedestrian touches its collider tagged
+/// "interactable". Both reactions do nothing unless an element says otherwise.
+/// </summary>
+public abstract class InteractableElement : Behaviour
+{
+    public virtual void OnPlayerEntered(PlayerScript player) { }
+
+    public virtual void OnPedEntered(PedestrianScript ped) { }
+}
