@@ -7,10 +7,10 @@ internal sealed class GameSession : IDisposable
 {
     public readonly EngineSession Engine;
 
-    public GameSession(int seed = 1)
+    public GameSession(int seed = 1, string? dataDirectory = null)
     {
         GameStatics.Reset();
-        Engine = EngineSession.Create(seed: seed);
+        Engine = EngineSession.Create(dataDirectory, seed: seed);
         Content.GameContent.Register();
     }
 

@@ -9,14 +9,7 @@ namespace Content.Characters;
 public static class RunnerTemplate
 {
     /// <summary>The runner's skins by tag; skin "0" is his own look.</summary>
-    public static readonly (string Tag, BodyMesh Look)[] Skins =
-    {
-        ("0", Looks.Runner),
-        ("1", new BodyMesh { name = "RunnerRed", skin = Color.FromHex("#E0AC69"), hairStyle = HairStyle.Cap, hair = Color.FromHex("#EF233C"),
-            shirt = Color.FromHex("#EF233C"), pants = Color.FromHex("#2B2D42"), shoes = Color.FromHex("#FFFFFF"), accent = Color.FromHex("#FFFFFF") }),
-        ("2", new BodyMesh { name = "RunnerNinja", skin = Color.FromHex("#F6D3B3"), hairStyle = HairStyle.Long, hair = Color.FromHex("#FF9F1C"),
-            shirt = Color.FromHex("#FF9F1C"), pants = Color.FromHex("#1B1B2F"), shoes = Color.FromHex("#1B1B2F"), longSleeves = true }),
-    };
+    public static (string Tag, BodyMesh Look)[] Skins => Shop.SkinLooks.All;
 
     public static readonly Template Template = new("Runner", Build);
 
@@ -28,6 +21,9 @@ public static class RunnerTemplate
         var clip = Synth.Slap();
         return new[] { new SoundInfo(clip, 0.9f, 0.92f, 1.02f), new SoundInfo(clip, 0.9f, 1.05f, 1.15f), new SoundInfo(clip, 0.85f, 1.18f, 1.3f) };
     });
+
+    /// <summary>His own slap sounds (bare hands bring them back after an accessory's).</summary>
+    public static SoundInfo[] OwnSlaps => SlapSounds.Value;
 
     private static GameObject Build()
     {
@@ -90,12 +86,34 @@ public static class RunnerTemplate
             player.skins.Add(smr);
         }
         player.smr = player.skins[0];
+        AddSkinUpdater(root, player, bones);
         var ragdoll = HumanoidPuppet.AddTo(root, main.Transform);
         player.ragdoll = ragdoll;
         player.mainRigidBodies = ragdoll.Bodies.ToArray<Rigidbody?>();
         _ = hands;
         _ = gloves;
         return root;
+    }
+
+    // The shop dresses him through these anchors: a hat on the crown of the head, a piece in each hand.
+    private static void AddSkinUpdater(GameObject root, PlayerScript player, Transform[] bones)
+    {
+        var updater = root.AddComponent<SkinUpdater>();
+        updater.skins.AddRange(player.skins);
+        var hat = new GameObject("HatAnchor");
+        hat.Transform.SetParent(bones[(int)HumanBone.Head], false);
+        hat.Transform.LocalPosition = new Vector3(0f, 0.24f, -0.01f);
+        updater.m_HatParent = hat.Transform;
+        updater.m_HandRendererLeft = HandAnchor(bones[(int)HumanBone.LeftHand], "HandAnchorL");
+        updater.m_HandRendererRight = HandAnchor(bones[(int)HumanBone.RightHand], "HandAnchorR");
+    }
+
+    // The hand itself is part of the body mesh; the anchor's renderer draws nothing of its own.
+    private static MeshRenderer HandAnchor(Transform hand, string name)
+    {
+        var anchor = new GameObject(name);
+        anchor.Transform.SetParent(hand, false);
+        return anchor.AddComponent<MeshRenderer>();
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -82,6 +82,7 @@ public static class MainSceneBuilder
         Screens.Panels.BuildNoConnection(root, script);
         Screens.Panels.BuildAdArea(root, script);
         Meta.MetaScreens.Build(root, script);
+        Shop.ShopSceneBuilder.Build(root, script);
         script.levelTexts = levels.ToArray();
         script.coinBalance = coins.ToArray();
         foreach (var counter in coins) counter.GameObject.AddComponent<CoinHandler>().CoinText = counter;

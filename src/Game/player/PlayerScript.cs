@@ -440,6 +440,11 @@ public partial class PlayerScript : RagdollBase
 
     // ----- skins -----
 
+    private SkinUpdater? m_SkinUpdater;
+
+    /// <summary>The runner's skin component (the shop dresses him through it).</summary>
+    public SkinUpdater? SkinUpdater => m_SkinUpdater.IsAlive() ? m_SkinUpdater : m_SkinUpdater = GetComponent<SkinUpdater>();
+
     /// <summary>Wears the stored skin (skin "0" is owned from the start).</summary>
     public void UpdateSkin()
     {

@@ -85,6 +85,7 @@ public static class StateSnapshot
         WriteRunner(w);
         MetaState.Write(w);
         ScreenState.Write(w, runtime);
+        ShopState.Write(w);
 
         w.WriteStartArray("objects");
         foreach (var o in runtime.Objects)

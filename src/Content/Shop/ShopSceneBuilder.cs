@@ -1,0 +1,19 @@
+namespace Content.Shop;
+
+/// <summary>
+/// Puts the shop into a level's scene: the catalogue on the menu's shop button, which builds the
+/// shop at every scene start and answers its payments with coins.
+/// </summary>
+public static class ShopSceneBuilder
+{
+    public static void Build(Transform canvasRoot, CanvasScript canvas)
+    {
+        var catalogue = ShopContent.Catalogue;
+        var menu = canvas.Menu!.Transform;
+        var shopButton = menu.Find("ShopButton") ?? throw new InvalidOperationException("The menu has no shop button.");
+        var skins = shopButton.GameObject.AddComponent<SkinShopbutton>();
+        skins.m_ShopStruct = catalogue.Structure;
+        skins.m_ItemsList = catalogue.Items;
+        skins.m_ItemPages = catalogue.ItemPages;
+    }
+}
