@@ -11,6 +11,21 @@ internal static class GearSounds
     public static readonly Lazy<SoundInfo[]> Fish = new(() => Set(Splat()));
     public static readonly Lazy<SoundInfo[]> Chicken = new(() => Set(Squeak()));
 
+    /// <summary>The click of each highlight while a purchase draws its item.</summary>
+    public static readonly Lazy<AudioClip> Tick = new(() =>
+        new Synth(0.06f, seed: 0x610C).Tone(Waveform.Square, 1760f, 0f, 0.05f, 0.5f, Adsr.Pluck(0.001f, 0.04f), duty: 0.25f).LowPass(6000f).Normalize(0.5f).ToClip("shop_tick"));
+
+    /// <summary>A rising arpeggio with a sparkle on top: an item unlocked.</summary>
+    public static readonly Lazy<AudioClip> Fanfare = new(() =>
+    {
+        var s = new Synth(1.1f, seed: 0x610D);
+        int[] notes = { 72, 76, 79, 84 };
+        for (int i = 0; i < notes.Length; i++)
+            s.Tone(Waveform.Triangle, Synth.NoteHz(notes[i]), i * 0.09f, 0.6f, 0.7f, Adsr.Pluck(0.004f, 0.5f));
+        s.Noise(0.27f, 0.5f, 0.12f, Adsr.Pluck(0.01f, 0.45f)).HighPass(7000f);
+        return s.Reverb(0.7f, 0.2f).Normalize(0.7f).ToClip("shop_unlock");
+    });
+
     private static SoundInfo[] Set(AudioClip clip) =>
         new[] { new SoundInfo(clip, 0.9f, 0.92f, 1.02f), new SoundInfo(clip, 0.9f, 1.02f, 1.1f), new SoundInfo(clip, 0.85f, 1.1f, 1.22f) };
 

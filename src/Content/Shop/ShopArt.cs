@@ -11,7 +11,7 @@ namespace Content.Shop;
 public static class ShopArt
 {
     public const int Size = 128;
-    public const string SkinsIcon = "cat_skins", AccessoriesIcon = "cat_accessories";
+    public const string SkinsIcon = "cat_skins", AccessoriesIcon = "cat_accessories", Lock = "lock", Rays = "rays", Unknown = "unknown";
 
     private static readonly Lazy<SpriteAtlas> AtlasValue = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -46,6 +46,9 @@ public static class ShopArt
         jobs.Add(("gear:chicken", Chicken));
         jobs.Add((SkinsIcon, Shirt));
         jobs.Add((AccessoriesIcon, () => { var p = new SpritePainter(Size, Size); CrownShape(p, Mid + new Vector2(0, -6f), 1.25f); return p; }));
+        jobs.Add((Lock, Padlock));
+        jobs.Add((Rays, SunRays));
+        jobs.Add((Unknown, () => Badge(C("#5A4A7A"), C("#8E7CB0"))));
         var pictures = new byte[jobs.Count][];
         Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Paint().ToRgba());
         var atlas = new SpriteAtlas("shop", 1024, 512);
@@ -59,6 +62,30 @@ public static class ShopArt
         p.Fill(Circle(Mid + new Vector2(0, -3f), 60f), new Color(0f, 0f, 0f, 0.25f), softness: 6f);
         p.FillVertical(Circle(Mid, 58f), bottom, top, 6f, 122f);
         p.Fill(Ring(Mid, 57f, 4f), new Color(1f, 1f, 1f, 0.6f));
+        return p;
+    }
+
+    private static SpritePainter Padlock()
+    {
+        var p = new SpritePainter(Size, Size);
+        var shackle = Subtract(Capsule(new Vector2(64f, 74f), new Vector2(64f, 92f), 30f), Capsule(new Vector2(64f, 74f), new Vector2(64f, 92f), 17f));
+        var body = RoundedBox(new Vector2(64f, 50f), new Vector2(40f, 32f), 10f);
+        p.Fill(Grow(Union(Intersect(shackle, RoundedBox(new Vector2(64f, 100f), new Vector2(40f, 40f), 1f)), body), 5f), Ink);
+        p.Fill(Intersect(shackle, RoundedBox(new Vector2(64f, 100f), new Vector2(40f, 40f), 1f)), C("#D0D4DB"));
+        p.FillVertical(body, C("#FFB01A"), C("#FFE55C"), 18f, 82f);
+        p.Fill(Union(Circle(new Vector2(64f, 56f), 8f), Capsule(new Vector2(64f, 56f), new Vector2(64f, 36f), 4f)), Ink);
+        return p;
+    }
+
+    private static SpritePainter SunRays()
+    {
+        var p = new SpritePainter(Size, Size);
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12f, b = a + 0.16f;
+            p.Fill(Polygon(Mid, Mid + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 90f, Mid + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 90f), new Color(1f, 1f, 1f, 0.55f));
+        }
+        p.Erase(Subtract(Circle(Mid, 200f), Circle(Mid, 63f)));
         return p;
     }
 

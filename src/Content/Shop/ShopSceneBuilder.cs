@@ -15,5 +15,12 @@ public static class ShopSceneBuilder
         skins.m_ShopStruct = catalogue.Structure;
         skins.m_ItemsList = catalogue.Items;
         skins.m_ItemPages = catalogue.ItemPages;
+
+        // The menu's way into the shop: a button per category under the shop button.
+        var menuButtons = Screens.UiKit.Node(menu, "ShopCategories", Screens.UiKit.TopLeft, new Vector2(163f, -425f), new Vector2(1f)).GameObject.AddComponent<Ostrak.Shop.UI.ShopCategoryButtons>();
+        menuButtons.categoryButtonPrefab = ShopScreen.MenuButtonTemplate;
+        menuButtons.stepY = -140f;
+
+        ShopScreen.Build();
     }
 }

@@ -34,10 +34,10 @@ public sealed class TranslationTable
         { "incrementals", "settings", "noConnection", "leaderboard", "completeScreen", "failScreen", "ingameScreen" };
 
     /// <summary>
-    /// Groups of texts that are not on the screens' canvas: the loading screen, and the publisher's
-    /// own screens (ads, dialogs, pages, tips). They are translated as they are written.
+    /// Groups of texts that are not on the screens' canvas: the loading screen, the publisher's
+    /// own screens (ads, dialogs, pages, tips) and the shop's. They are translated as they are written.
     /// </summary>
-    public static readonly string[] OtherGroups = { "loading", "publisher" };
+    public static readonly string[] OtherGroups = { "loading", "publisher", "shopScreen" };
 
     private const string ResourceName = "Content.Text.translations.txt";
 

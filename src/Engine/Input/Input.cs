@@ -109,6 +109,14 @@ public sealed class InputState
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => _rawAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
+    private float _rawScroll;
+
+    /// <summary>Mouse wheel notches turned this frame (positive away from the player).</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Adds wheel notches turned since the last frame (host side).</summary>
+    public void AddScroll(float notches) => _rawScroll += notches;
+
     /// <summary>Queues raw-state changes to apply at the start of coming frames, one entry per frame (tests).</summary>
     public void Script(Action<InputState> frame) => _script.Enqueue(frame);
 
@@ -171,6 +179,8 @@ public sealed class InputState
         _keys.Clear();
         foreach (var k in _rawKeys) _keys.Add(k);
 
+        ScrollDelta = _rawScroll;
+        _rawScroll = 0f;
         InputString = _rawText.Length == 0 ? "" : _rawText.ToString();
         _rawText.Clear();
 
@@ -243,6 +253,8 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => !S.TouchesCaptured && S.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => !S.TouchesCaptured && S.GetMouseButtonUp(button);
     public static Vector2 MousePosition => S.MousePosition;
+    /// <summary>Mouse wheel notches turned this frame (positive away from the player); none while an overlay holds the input.</summary>
+    public static float MouseScrollDelta => S.TouchesCaptured ? 0f : S.ScrollDelta;
     public static string InputString => S.InputString;
 }
 

@@ -167,6 +167,7 @@ public sealed class CanvasScript : Behaviour
 
         if (vizo != null && vizo.GetChannel() && GCM.Instance is { } gcm)
         {
+            if (Ostrak.Shop.Shop.IsInit) Ostrak.Shop.Shop.UnlockAllItems();
             int balance = gcm.coinBalance;
             int topped = TestChannelBalance(balance);
             if (topped > balance) gcm.PayCoins(topped - balance, CoinSources.TestGrant);
@@ -238,7 +239,7 @@ public sealed class CanvasScript : Behaviour
     /// </summary>
     public bool PressedButton() => UiEvents.IsPointerOverUi(0) || tryPanel is { ActiveInHierarchy: true };
 
-    private bool ShopShown => ShopWindow is { ActiveInHierarchy: true } || DuihuanWindow is { ActiveInHierarchy: true };
+    private bool ShopShown => Ostrak.Shop.Shop.IsShown || ShopWindow is { ActiveInHierarchy: true } || DuihuanWindow is { ActiveInHierarchy: true };
 
     // ------------------------------------------------------------------ the run
 

@@ -27,6 +27,7 @@ internal sealed class WindowInput
         bool mouseDown = IsMouseButtonDown(MouseButton.Left);
         input.SetPointer(0, mouse, mouseDown);
         input.SetMousePosition(mouse);
+        if (GetMouseWheelMove() is var wheel and not 0f) input.AddScroll(wheel);
 
         // GLFW reports the mouse as touch 0 while a button is held; only other points are fingers.
         int touches = Math.Min(GetTouchPointCount(), InputState.MaxTouches - 1);

@@ -48,7 +48,7 @@ public sealed class SkinTests : IDisposable
     [Fact]
     public void A_page_whose_equation_does_not_evaluate_is_named_in_the_log_and_sells_nothing()
     {
-        var text = Content.Shop.ShopContent.ShippedText().Replace("\"250*x + 250\"", "\"250*x + \"");
+        var text = Content.Shop.ShopContent.ShippedText().Replace("\"250*x\"", "\"250*x + \"");
         var c = Content.Shop.ShopContent.Read(text, "test");
         var street = c.Structure.shopStructure.categories[0].pages.Single(p => p.name == "Street");
         Assert.False(street.payment.usePayment);
