@@ -90,7 +90,7 @@ public sealed class ShopRuntimeData
         var candidates = new List<Item>();
         foreach (var item in AllItems())
             if (!item.IsMaxedOut && (condition == null || condition(item))) candidates.Add(item);
-        return candidates.Count == 0 ? null : candidates[GameRandom.Range(0, candidates.Count)];
+        return candidates.Count == 0 ? null : candidates[ShopRandom.Range(0, candidates.Count)];
     }
 
     public Item? GetPreSelectedItem(int pageId)
@@ -337,7 +337,7 @@ public sealed class ShopRuntimeData
         if (page.unlockRandomly)
         {
             var candidates = list.Where(i => !i.IsMaxedOut && Array.IndexOf(NeverDrawn, i.Id) < 0).ToList();
-            return candidates.Count == 0 ? null : candidates[GameRandom.Range(0, candidates.Count)];
+            return candidates.Count == 0 ? null : candidates[ShopRandom.Range(0, candidates.Count)];
         }
         return list.FirstOrDefault(i => !i.IsMaxedOut);
     }

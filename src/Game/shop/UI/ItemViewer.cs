@@ -74,10 +74,10 @@ public sealed class ItemViewer : Behaviour
             var rect = (RectTransform)star.Transform;
             Tween.Kill(rect);
             Tween.Kill(star);
-            float angle = (i + GameRandom.Range(0f, 0.8f)) * MathF.Tau / _stars.Count;
-            float reach = GameRandom.Range(260f, 520f);
+            float angle = (i + ShopRandom.Range(0f, 0.8f)) * MathF.Tau / _stars.Count;
+            float reach = ShopRandom.Range(260f, 520f);
             rect.AnchoredPosition = Vector2.Zero;
-            rect.LocalScale = new Vector3(GameRandom.Range(0.6f, 1.3f));
+            rect.LocalScale = new Vector3(ShopRandom.Range(0.6f, 1.3f));
             star.Color = particleColors[i % particleColors.Length];
             rect.AnchoredMoveTo(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach + new Vector2(0f, 120f), 0.9f).SetEase(Ease.OutCubic).SetUpdate(true);
             star.FadeTo(0f, 0.9f).SetDelay(0.25f).SetEase(Ease.InQuad).SetUpdate(true);

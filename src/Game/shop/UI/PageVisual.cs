@@ -76,7 +76,7 @@ public sealed class PageVisual : Behaviour
     public ItemVisual? GetRandomUnselectedLockedItem()
     {
         var candidates = items.Where(i => i.Item is { IsMaxedOut: false } item && !i.IsSelected && item.Id is not (611 or 612 or 613)).ToList();
-        if (candidates.Count > 0) return candidates[GameRandom.Range(0, candidates.Count)];
+        if (candidates.Count > 0) return candidates[ShopRandom.Range(0, candidates.Count)];
         return items.FirstOrDefault(i => i.Item is { IsMaxedOut: false });
     }
 
