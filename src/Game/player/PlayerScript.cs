@@ -165,7 +165,9 @@ public partial class PlayerScript : RagdollBase
                 DrainMeter();
                 if (RemoteConfigsLoader.ABTestRemoteConfig.FreezeRV) UpdateDanger();
             }
-            else if (revivedPlayer && Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began && !GamePhase.Complete)
+            // A revived runner waits on the in-game screen for a touch; not on the screens after the
+            // level, where the complete screen is already hidden (the leaderboard, the chest room).
+            else if (revivedPlayer && Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began && GamePhase.InGame)
             {
                 CanvasScript.Instance?.StartGame();
             }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Ostrak.Meta;
 
@@ -106,6 +107,18 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal(expected, Settings.GetInt(LeaderboardLayoutView.PlayerRankKey));
         Assert.False(view.GameObject.ActiveSelf);
         Assert.Equal(0, LeaderboardManager.TotalSlap);
+    }
+
+    [Fact]
+    public void A_touch_on_the_board_does_not_start_a_revived_runners_next_run()
+    {
+        var view = WinALevel(4);
+        PlayerScript.Instance!.revivedPlayer = true;
+        _g.Engine.Runtime.Input.ScriptTap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
+        _g.Step(3);
+        Assert.False(GamePhase.InGame);
+        Assert.False(GCM.Playing);
+        Assert.True(view.IsShowing);
     }
 
     [Fact]
