@@ -226,7 +226,7 @@ public sealed class AdScreens : Behaviour
         _interstitialBar.Type = ImageType.Filled;
         _interstitialBar.FillMethod = FillMethod.Horizontal;
 
-        var skip = Node("Skip", v).Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 104f));
+        var skip = Node("Skip", v).Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(380f, 104f));
         Sliced(skip, SpriteKit.Pill, new Color(0f, 0f, 0f, 0.6f), raycast: true);
         _skip = skip.GameObject.AddComponent<Button>();
         _skip.OnClick.AddListener(CloseOnScreen);
@@ -324,7 +324,8 @@ public sealed class AdScreens : Behaviour
 
     private static void AdBadge(RectTransform parent)
     {
-        var badge = Node("AdBadge", parent).Place(new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(150f, 76f));
+        // Wide enough for the longest word for "ad" ("ANNUNCIO", "РЕКЛАМА") at nearly its full size.
+        var badge = Node("AdBadge", parent).Place(new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(270f, 76f));
         Sliced(badge, SpriteKit.Pill, Yellow);
         Label(Node("Label", badge).Stretch(), "AD", 50f, Ink, bold: true);
     }
@@ -355,7 +356,7 @@ public sealed class AdScreens : Behaviour
         Img(Edge(box, "Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, line)), null, BoxLine);
         Img(Edge(box, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(line, 0f)), null, BoxLine);
         Img(Edge(box, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(line, 0f)), null, BoxLine);
-        var tag = Node("AdTag", box).Place(new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(68f, 38f));
+        var tag = Node("AdTag", box).Place(new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(132f, 38f));
         Sliced(tag, SpriteKit.Pill, Yellow);
         Label(Node("Label", tag).Stretch(), "Ad", 26f, Ink, bold: true);
         Label(Node("Caption", box).Stretch(new Padding(16f)), caption, 38f, new Color(1f, 1f, 1f, 0.7f), bold: false);

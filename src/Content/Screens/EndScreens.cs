@@ -145,7 +145,7 @@ internal static class EndScreens
         var root = screen.Transform;
         Backdrop(root);
         // The buttons stay above the panels' native message area at the bottom (see Panels.BuildAdArea).
-        Ribbon(root, "Title", "LEVEL FAILED", Red, Top, new Vector2(0f, -300f), new Vector2(860f, 190f), 104f);
+        Ribbon(root, "Title", "LEVEL FAILED", Red, Top, new Vector2(0f, -300f), new Vector2(1000f, 190f), 92f);
         levels.Add(Label(root, "LevelText", "Level 1", 64f, Yellow, Top, new Vector2(0f, -520f), new Vector2(600f, 90f)));
 
         var face = Picture(root, "Knocked", SpriteKit.Circle, Yellow, Center, new Vector2(0f, 120f), new Vector2(300f));
@@ -155,8 +155,9 @@ internal static class EndScreens
         var mouth = Picture(face.Transform, "Mouth", SpriteKit.Pill, Ink, Center, new Vector2(0f, -65f), new Vector2(120f, 26f), sliced: true);
         mouth.BorderScale = 26f / 64f;
 
-        canvas.failRetryButton = RaisedButton(root, "RetryButton", Orange, Bottom, new Vector2(0f, 660f), new Vector2(640f, 200f),
-            () => canvas.ReloadMode(true), "TRY AGAIN", 84f, SpriteKit.Retry).RectTransform;
+        // Laid out for the longest translation ("TENTAR DE NOVO", "NOCHMAL VERSUCHEN").
+        canvas.failRetryButton = RaisedButton(root, "RetryButton", Orange, Bottom, new Vector2(0f, 660f), new Vector2(860f, 200f),
+            () => canvas.ReloadMode(true), "TRY AGAIN", 76f, SpriteKit.Retry).RectTransform;
         RaisedButton(root, "HomeButton", Blue, Bottom, new Vector2(0f, 470f), new Vector2(420f, 140f),
             canvas.ReturnHome, "HOME", 60f);
     }

@@ -43,8 +43,8 @@ internal static class InGameScreen
         fever.GameObject.AddComponent<FeverMeterView>().meter = feverFill;
 
         // The banners wait below the screen; the menu's script raises them when the run starts.
-        var bonus = Ribbon(root, "BonusBanner", "BONUS LEVEL!", Purple, Bottom, new Vector2(0f, GeneralUIScript.WaitingY), new Vector2(760f, 170f), 96f);
-        var boss = Ribbon(root, "BossBanner", "BOSS LEVEL!", Red, Bottom, new Vector2(0f, GeneralUIScript.WaitingY), new Vector2(760f, 170f), 96f);
+        var bonus = Ribbon(root, "BonusBanner", "BONUS LEVEL!", Purple, Bottom, new Vector2(0f, GeneralUIScript.WaitingY), new Vector2(940f, 170f), 90f);
+        var boss = Ribbon(root, "BossBanner", "BOSS LEVEL!", Red, Bottom, new Vector2(0f, GeneralUIScript.WaitingY), new Vector2(940f, 170f), 90f);
         bonus.GameObject.SetActive(false);
         boss.GameObject.SetActive(false);
         return new[] { bonus, boss };

@@ -16,8 +16,12 @@ internal static class MenuScreen
         var root = screen.Transform;
         // The corners: the balance and the shop on the left, the settings and the sponsored box on the right.
         coins.Add(CoinPill(root, "CoinBalance", TopLeft, new Vector2(70f, -60f), out _));
-        RaisedButton(root, "ShopButton", Orange, TopLeft, new Vector2(36f, -205f), new Vector2(255f, 130f),
-            canvas.ShowShopWindow, "SHOP", 60f, SpriteKit.Shop);
+        // The bag above its word: the word has the button's whole width in every language, and the
+        // button stays clear of the title.
+        var shop = RaisedButton(root, "ShopButton", Orange, TopLeft, new Vector2(36f, -205f), new Vector2(230f, 190f),
+            canvas.ShowShopWindow, icon: SpriteKit.Shop);
+        if (shop.Transform.Find("Icon") is RectTransform bag) bag.Place(Center, new Vector2(0f, 30f), new Vector2(96f));
+        Label(shop.Transform, "Label", "SHOP", 44f, Color.White, Bottom, new Vector2(0f, 24f), new Vector2(210f, 60f));
         RaisedButton(root, "SettingsButton", Purple, TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f),
             () => canvas.OpenSettings(true), icon: SpriteKit.Settings, round: true);
         // The publisher's native video sits here, clear of the title and the ladder; it catches no touches.

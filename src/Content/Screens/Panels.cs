@@ -28,8 +28,8 @@ internal static class Panels
         var holder = Node(root, CanvasScript.ValueKey, Center, Vector2.Zero, new Vector2(1f));
         valueMark.Transform.SetParent(holder, false);
 
-        RaisedButton(root, "PrivacyButton", Blue, Center, new Vector2(0f, -320f), new Vector2(620f, 150f),
-            canvas.OpenPrivacyPolicy, "PRIVACY POLICY", 56f, SpriteKit.Privacy);
+        RaisedButton(root, "PrivacyButton", Blue, Center, new Vector2(0f, -320f), new Vector2(740f, 150f),
+            canvas.OpenPrivacyPolicy, "PRIVACY POLICY", 48f, SpriteKit.Privacy);
 
         canvas.Settings = root;
         root.GameObject.SetActive(false);
@@ -51,14 +51,15 @@ internal static class Panels
         var button = track.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
         Picture(track.Transform, "Knob", SpriteKit.ToggleKnob, Color.White, Center, new Vector2(50f, 0f), new Vector2(96f));
-        Label(track.Transform, "On", "ON", 36f, Color.White, Center, new Vector2(-42f, 2f), new Vector2(80f, 50f), outline: 4f);
+        // A mark instead of a word: "ON" and "OFF" run long in many languages and would shrink to specks.
+        Picture(track.Transform, "On", SpriteKit.Check, Color.White, Center, new Vector2(-44f, 2f), new Vector2(58f));
 
         // The off mark covers the switch: a grey track with the knob on the left, and a slash over the icon.
         var off = Node(root, name + "Off", Center, Vector2.Zero, new Vector2(1f));
         var offTrack = Picture(off, "Track", SpriteKit.ToggleTrack, Grey, Center, new Vector2(270f, y), new Vector2(200f, 100f), sliced: true);
         offTrack.BorderScale = 100f / 64f;
         Picture(offTrack.Transform, "Knob", SpriteKit.ToggleKnob, Color.White, Center, new Vector2(-50f, 0f), new Vector2(96f));
-        Label(offTrack.Transform, "Off", "OFF", 36f, Color.White, Center, new Vector2(40f, 2f), new Vector2(80f, 50f), outline: 4f);
+        Picture(offTrack.Transform, "Off", SpriteKit.Cross, Color.White, Center, new Vector2(44f, 2f), new Vector2(50f));
         var slash = Picture(off, "Slash", SpriteKit.Pill, Red, Center, new Vector2(-300f, y), new Vector2(150f, 22f), sliced: true);
         slash.BorderScale = 22f / 64f;
         slash.RectTransform.RotationZ = 45f;
@@ -89,7 +90,7 @@ internal static class Panels
             .Wrap = true;
 
         // The face's children: 0 the label, 1 the spinner.
-        var retry = RaisedButton(panel, "RetryButton", Green, Center, new Vector2(0f, -250f), new Vector2(520f, 170f), canvas.ConnectionRetry, "RETRY", 76f);
+        var retry = RaisedButton(panel, "RetryButton", Green, Center, new Vector2(0f, -250f), new Vector2(660f, 170f), canvas.ConnectionRetry, "RETRY", 76f);
         var spinner = Picture(retry.Transform, "Spinner", SpriteKit.Ring, Color.White, Center, new Vector2(0f, 7f), new Vector2(110f));
         spinner.Type = ImageType.Filled;
         spinner.FillMethod = FillMethod.Radial360;

@@ -156,7 +156,7 @@ internal static class UiKit
         var body = Picture(root, "Body", SpriteKit.PanelFrame, Cream, Center, Vector2.Zero, size, sliced: true);
         body.BorderScale = 1.6f;
         body.RaycastTarget = true;
-        Ribbon(root, "Header", title, ribbon, Top, new Vector2(0f, 85f), new Vector2(size.X * 0.84f, 170f), 92f);
+        Ribbon(root, "Header", title, ribbon, Top, new Vector2(0f, 85f), new Vector2(size.X * 0.96f, 170f), 84f);
         return root;
     }
 

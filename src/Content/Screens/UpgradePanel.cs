@@ -107,7 +107,7 @@ internal static class UpgradePanel
         var video = Node(f, "RVDock", Bottom, pillAt, pillSize);
         Pill(video, "Back", Orange, pillSize);
         Picture(video, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-80f, 2f), new Vector2(70f));
-        Label(video, "Free", "FREE", 56f, Color.White, Center, new Vector2(30f, 3f), new Vector2(176f, 72f), outline: 7f);
+        Label(video, "Free", "FREE", 40f, Color.White, Center, new Vector2(30f, 3f), new Vector2(186f, 72f), outline: 6f);
 
         var max = Node(f, "MaxView", Bottom, pillAt, pillSize);
         Pill(max, "Back", Yellow, pillSize);
