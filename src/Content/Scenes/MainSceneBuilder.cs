@@ -93,6 +93,7 @@ public static class MainSceneBuilder
         // The banners rest above the fever meter.
         general.defY = 330f;
         Screens.GangModeOffer.Build(script.Menu.Transform, general);
+        Screens.TapTapMeter.Build(script.InGame);
         PlusPointsBuilder.Build(root);
         Screens.RevivePanels.Build(root, SpriteKit.Get(SpriteKit.Button));
         Screens.RewardLayer.Build(root);

@@ -10,7 +10,12 @@ public partial class PedestrianScript
         once = true;
         Subscribe();
 
-        if (hp.IsAlive()) hp.SetActive(false);
+        if (hp.IsAlive())
+        {
+            hp.SetActive(false);
+            // The first level's steering hint has done its work once a marked pedestrian is slapped.
+            InGameUIScript.Instance?.ShowStep(1, false);
+        }
         DropKey();
 
         var ps = Ps;

@@ -213,6 +213,7 @@ public sealed partial class LevelScript : Behaviour
         if (madeFromPrefab) Tween.DelayedCall(0.1f, DelayedKey, true);
         else AddChestRoomKey();
         if (GangMode) GangStreet.PlaceWaitingAllies(this);
+        if (cl == 0) Guide.PlaceFirstLevelGuides(this);
     }
 
     /// <summary>

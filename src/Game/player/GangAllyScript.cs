@@ -216,6 +216,7 @@ public sealed class GangAllyScript : RagdollBase
             if (MathF.Abs(p.X - aimX) < AimReach)
             {
                 peds.RemoveAt(i);
+                Ostrak.Meta.LeaderboardManager.Instance?.DoSlap();
                 StartCoroutine(Hit(ped, p.X > aimX ? 1 : 0));
                 return;
             }

@@ -59,6 +59,12 @@ public partial class PlayerScript
         GCM.Playing = false;
         var target = bonus.finalRagdoll!.Transform;
         if (CamScript.Instance is { } cam) cam.normalAngle = false;
+        if (RemoteConfigsLoader.ABTestRemoteConfig.TapEnding && InGameUIScript.Instance is { } ui)
+        {
+            // The walk to the kick slows down while the player taps the power up.
+            ui.StartCoroutine(ui.StartTapTapEndUI());
+            Time.TimeScale = 0.45f;
+        }
 
         while (Vector3.Distance(Transform.Position, target.Position) > KickDistance)
         {
@@ -83,6 +89,7 @@ public partial class PlayerScript
         var start = Transform.Position;
         const float kickTime = 0.5f, slamTime = 0.47f;
         Time.TimeScale = 0.5f;
+        if (InGameUIScript.Instance is { } tapUi) tapUi.tapTapPlaying = false;
         bool slammed = false;
         while (IsPlaying("jumpKick", 2))
         {

@@ -303,7 +303,7 @@ public partial class PlayerScript
         if (elapsed >= 0f) elapsed = elapsedReset;
         // Each bonus pedestrian slapped past the line speeds the runner up for the final kick.
         if (onBonus && BonusScript.Instance is { } bonus)
-            extraSpeedNormalized += bonus.augment;
+            extraSpeedNormalized += bonus.augment * (RemoteConfigsLoader.ABTestRemoteConfig.TapEnding && InGameUIScript.Instance is { } ui ? ui.tapSlapIncPct : 1f);
         if (sprinting || onFever) yield break;
 
         var fx = FX.Instance;

@@ -84,6 +84,15 @@ public sealed partial class AutoplayBot
             return;
         }
 
+        // The tap-tap ending: tap as fast as a thumb does, about eight times a second.
+        if (InGameUIScript.Instance is { tapTapPlaying: true })
+        {
+            bool press = _frame % 8 < 4;
+            input.SetPointer(0, centre, press);
+            _down = false;
+            return;
+        }
+
         // Menus and end screens: a short tap every second and a bit.
         if (_down)
         {
