@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// A trigger zone of the first level that shows one guide step of the in-game screen as the runner
 /// passes ("guide1" steering, hidden once he is 15 on or has slapped a marked pedestrian; "guide2"
@@ -14,45 +12,34 @@ public sealed class Guide : Behaviour
 
     private bool _done;
 
+    // What the zone still has to do: watch the first step, or hide its step at a time.
+    private InGameUIScript? _ui;
+    private int _step;
+    private float _hideAt = -1f;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (_done || GCM.cl != 0 || other == null || !other.GameObject.CompareTag("Player")) return;
         if (InGameUIScript.Instance is not { } ui) return;
         _done = true;
         player = other.Transform;
-        switch (GameObject.Tag)
-        {
-            case "guide1":
-                ui.ShowStep(1, true);
-                StartCoroutine(HideFirstStep(ui));
-                break;
-            case "guide2":
-                StartCoroutine(ShowFor(ui, 2));
-                break;
-            case "guide3":
-                StartCoroutine(ShowFor(ui, 3));
-                break;
-        }
+        _ui = ui;
+        _step = GameObject.Tag switch { "guide1" => 1, "guide2" => 2, "guide3" => 3, _ => 0 };
+        if (_step == 0) return;
+        ui.ShowStep(_step, true);
+        if (_step > 1) _hideAt = Time.Elapsed + StepSeconds;
     }
 
-    private IEnumerator HideFirstStep(InGameUIScript ui)
+    // Checked each frame rather than in a routine: the first level's hints cost the run nothing.
+    protected override void Update()
     {
-        while (ui.IsAlive() && ui.StepShown(1))
-        {
-            if (!player.IsAlive() || Vector3.Distance(player.Position, Transform.Position) > FirstStepReach)
-            {
-                ui.ShowStep(1, false);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
-    private static IEnumerator ShowFor(InGameUIScript ui, int step)
-    {
-        ui.ShowStep(step, true);
-        for (float e = 0f; e < StepSeconds; e += Time.DeltaTime) yield return null;
-        if (ui.IsAlive()) ui.ShowStep(step, false);
+        if (_step == 0 || !_ui.IsAlive()) return;
+        bool hide = _step == 1
+            ? !_ui.StepShown(1) || !player.IsAlive() || Vector3.Distance(player.Position, Transform.Position) > FirstStepReach
+            : Time.Elapsed >= _hideAt;
+        if (!hide) return;
+        _ui.ShowStep(_step, false);
+        _step = 0;
     }
 
     /// <summary>The first level's three zones across the street: at the start, after the first couples, before the cutter.</summary>
@@ -65,12 +52,13 @@ public sealed class Guide : Behaviour
 
     private static void Place(LevelScript level, string tag, float z)
     {
-        var go = new GameObject("Guide") { Tag = tag };
+        var go = new GameObject("Guide") { Tag = tag, Layer = Layers.IgnoreRaycast };
         go.Transform.SetParent(level.Transform, false);
-        go.Transform.Position = new Vector3(0f, 1f, z);
+        // A low strip across the street: the runner's feet cross it, aiming lines pass over it.
+        go.Transform.Position = new Vector3(0f, 0.25f, z);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(level.width + 2f, 2f, 1.5f);
+        box.Size = new Vector3(level.width + 2f, 0.5f, 1.5f);
         go.AddComponent<Guide>();
     }
 }
