@@ -36,6 +36,13 @@ public static class RunnerTemplate
         var rb = root.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
+        // The runner steers himself: his agent only shows the crowds' agents where he is, so they keep
+        // clear of him. It holds still (stopped) and wakes once the street's walkable data is built.
+        var agent = root.AddComponent<NavAgent>();
+        agent.Radius = 0.45f;
+        agent.Speed = 0f;
+        agent.IsStopped = true;
+        agent.Enabled = false;
 
         var fx = Child(root, "PS");
         var smoke = Child(fx, "WhiteSmoke").AddComponent<ParticleSystem>();

@@ -564,7 +564,8 @@ internal sealed class NavigationSystem : IFrameSystem
         bool moved = next != a.SimPosition;
         a.SimPosition = next;
         var t = a.Transform;
-        if (a.UpdatePosition && (moved || a.ForceWrite)) t.Position = next;
+        // A stopped agent holds still: its owner places it (the ground under it may be finer than the grid's).
+        if (a.UpdatePosition && ((moved && !a.IsStopped) || a.ForceWrite)) t.Position = next;
         a.ForceWrite = false;
         if (a.UpdateRotation && f.Velocity.LengthSquared() > 1e-4f)
         {

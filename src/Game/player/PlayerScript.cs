@@ -127,11 +127,19 @@ public partial class PlayerScript : RagdollBase
 
     protected override void OnDestroy()
     {
+        GCM.NavigationReady -= WakeAgent;
         if (Instance == this) { Instance = null; t = null; }
+    }
+
+    // The agent wakes with the street's walkable data; a jump switches it off until the landing.
+    private void WakeAgent()
+    {
+        if (Handler != null && !jumping) Handler.enabled = true;
     }
 
     protected override void Start()
     {
+        GCM.NavigationReady += WakeAgent;
         if (sprintPSs.Count > 0) { whiteSmokes = new ParticleVar(sprintPSs[0]); psParent = sprintPSs[0].Transform.Parent; }
         if (sprintPSs.Count > 1) trails = new ParticleVar(sprintPSs[1]);
         if (anim?.Controller is AnimatorController controller)

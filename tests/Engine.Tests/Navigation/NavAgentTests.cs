@@ -140,6 +140,29 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_stopped_agent_leaves_its_owner_where_it_puts_it_and_others_walk_round_it()
+    {
+        NavScene.Street(10f, 60f);
+        NavScene.Surface();
+        var post = NavScene.Agent(new Vector3(0f, 0f, 20f));
+        post.IsStopped = true;
+        // Its owner holds it a little above the grid's ground, as a runner on a finer road would be.
+        var placed = new Vector3(0f, 0.12f, 20f);
+        post.Transform.Position = placed;
+        var walker = NavScene.Agent(new Vector3(0f, 0f, 10f));
+        walker.SetDestination(new Vector3(0f, 0f, 30f));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 300; i++)
+        {
+            _s.Step();
+            Assert.Equal(placed, post.Transform.Position);
+            closest = MathF.Min(closest, NavScene.Flat(walker.Transform.Position, post.Transform.Position));
+        }
+        Assert.True(closest >= post.Radius + walker.Radius - 0.05f);
+        Assert.True(walker.Transform.Position.Z > 25f);
+    }
+
+    [Fact]
     public void A_disabled_agent_does_not_move_and_is_not_on_the_surface()
     {
         NavScene.Street(10f, 60f);

@@ -169,6 +169,45 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Fact]
+    public void The_runners_agent_wakes_with_the_walkable_street_sleeps_through_a_jump_and_walkers_keep_clear_of_him()
+    {
+        _g.LoadMain(frames: 2);
+        _g.ClearStreet();
+        var runner = PlayerScript.Instance!;
+        var agent = runner.GetComponent<NavAgent>()!;
+        Assert.False(agent.Enabled);
+        _g.Step(GCM.NMBufferCount + 2);
+        Assert.True(agent.Enabled);
+        Assert.True(agent.IsStopped);   // an obstacle to the others: he steers himself
+
+        // A walker coming down the street straight at him walks round him, and he is not pushed.
+        var at = runner.Transform.Position;
+        var go = EngineObject.Instantiate(Content.Characters.PedestrianTemplate.Template, at + new Vector3(0f, 0f, 6f), Rotations.Euler(0f, 180f, 0f));
+        var walker = go.GetComponent<NavAgent>()!;
+        _g.Step();
+        walker.Enabled = true;
+        walker.SetDestination(at - new Vector3(0f, 0f, 6f));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 240; i++)
+        {
+            _g.Step();
+            var d = go.Transform.Position - runner.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+        }
+        Assert.True(closest >= agent.Radius + walker.Radius - 0.05f, $"walked through him ({closest:0.00})");
+        Assert.Equal(at.X, runner.Transform.Position.X, 3);
+        Assert.Equal(at.Z, runner.Transform.Position.Z, 3);
+
+        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
+        _g.Step(3);
+        runner.Jump();
+        Assert.True(runner.jumping);
+        Assert.False(agent.Enabled);
+        _g.Engine.StepUntil(() => !runner.jumping, 120);
+        Assert.True(agent.Enabled);
+    }
+
+    [Fact]
     public void No_death_during_a_jump_and_a_second_booster_only_restarts_the_boost()
     {
         var runner = StartRun();
