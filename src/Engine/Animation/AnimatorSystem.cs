@@ -135,7 +135,7 @@ internal sealed class CameraView
     /// <summary>
     /// Past this distance from the camera, per unit of a character's scale, a character is a few
     /// dozen pixels tall and is posed every other frame: a step of a thirtieth of a second in its
-    /// swing does not show at that size, and most of a street's people are that far.
+    /// swing does not show at that size, and most of a busy scene's characters are that far.
     /// </summary>
     public const float HalfRateDistance = 30f;
 

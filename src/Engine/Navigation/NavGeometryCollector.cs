@@ -12,7 +12,7 @@ public enum NavGeometrySources
     RenderMeshes = 1,
     /// <summary>Enabled, solid <see cref="BoxCollider"/>s and <see cref="MeshCollider"/>s.</summary>
     Colliders = 2,
-    /// <summary>Both; a street with a mesh and a matching collider is simply cast twice.</summary>
+    /// <summary>Both; ground with a mesh and a matching collider is simply cast twice.</summary>
     All = RenderMeshes | Colliders,
 }
 

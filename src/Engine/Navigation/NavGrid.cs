@@ -6,7 +6,7 @@ namespace Engine.Navigation;
 /// The 2.5D height field a <see cref="NavSurface"/> walks on: a regular grid of square cells in xz,
 /// each with the top height found under its centre, the neighbours a walker can step to, how many
 /// obstacles carve it and its clearance (how far it is from anything blocked, for wide agents).
-/// Cells are stored row by row along x (index = z × Width + x), so a long street along z is many
+/// Cells are stored row by row along x (index = z × Width + x), so a long level along z is many
 /// short rows.
 /// </summary>
 internal sealed class NavGrid

@@ -5,7 +5,7 @@ namespace Engine.Navigation;
 /// <summary>
 /// Paths on one <see cref="NavGrid"/>: A* over the eight neighbours of each cell, then string
 /// pulling, which keeps only the cells a walker cannot see past, so paths run straight across open
-/// street and bend only at obstacles. All search state is sized once for the grid and stamped per
+/// ground and bend only at obstacles. All search state is sized once for the grid and stamped per
 /// search instead of cleared, so planning never allocates.
 /// </summary>
 internal sealed class NavPathfinder
@@ -137,7 +137,7 @@ internal sealed class NavPathfinder
 
     /// <summary>
     /// Octile distance in cells over an offset to the goal, weighted up: the search then prefers
-    /// heading on over widening, which on a long street with parked cars opens a fraction of the
+    /// heading on over widening, which on a long level with parked cars opens a fraction of the
     /// cells for paths a few percent longer at most (and string pulling straightens them anyway).
     /// </summary>
     private static float Heuristic(int dx, int dz)

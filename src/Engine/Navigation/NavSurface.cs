@@ -6,8 +6,8 @@ namespace Engine.Navigation;
 /// A walkable surface built at run time from the scene's geometry. <see cref="BuildNavMesh"/> lays a
 /// regular height-field grid over the meshes and colliders it collects and casts down at each cell
 /// for the top height; cells are walkable where that ground is flat enough, and neighbours are
-/// joined where the height change is a step or slope a walker takes. The game's street is a long,
-/// gently hilly strip, which a grid fits well and builds in a few milliseconds.
+/// joined where the height change is a step or slope a walker takes. A level that is a long,
+/// gently hilly strip suits a grid, which builds in a few milliseconds.
 /// Agents walk on any enabled, built surface; <see cref="NavObstacle"/>s carve cells out of it.
 /// </summary>
 public sealed class NavSurface : Behaviour

@@ -12,7 +12,7 @@ internal static class BodyRecords
 {
     private static bool _unavailable;
 
-    /// <summary>Room for contacts on a static mesh (a street, a platform): about twice the most a bench street held at once (115, with twenty bodies down together).</summary>
+    /// <summary>Room for contacts on a static mesh (the ground, a platform): about twice the most a bench scene held at once (115, with twenty bodies down together).</summary>
     public const int GroundContacts = 256;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]

@@ -451,7 +451,7 @@ internal sealed class BodyRegistry
         if (c is MeshCollider mc)
         {
             body.IsMesh = true;
-            // A street or a platform touches every body lying or walking on it: its set of contacts
+            // A ground mesh or a platform touches every body lying or walking on it: its set of contacts
             // would otherwise grow, a resize at a time, as a crowd falls onto it.
             BodyRecords.Reserve(j, contacts: BodyRecords.GroundContacts, connections: 0);
             _meshShapes.Clear();

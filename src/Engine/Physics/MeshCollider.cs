@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// A collider shaped by a mesh (static geometry such as the street). Mesh colliders are always
+/// A collider shaped by a mesh (static geometry such as the ground). Mesh colliders are always
 /// static bodies: they follow their transform but are never moved by physics.
 /// </summary>
 public sealed class MeshCollider : Collider

@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>
 /// Whether a triangle of a mesh can touch a shape at all, judged by the shape's bounding box.
 /// The broad phase pairs shapes by bounding boxes, and a long thin triangle's box covers the whole
-/// quad it halves: a body lying on one half of a street quad is paired with both. The exact test
+/// quad it halves: a body lying on one half of a ground quad is paired with both. The exact test
 /// (separating axes of a box and a triangle) costs a fraction of the contact search the pair would
 /// otherwise run, and it only turns away pairs that search would have found apart.
 /// </summary>

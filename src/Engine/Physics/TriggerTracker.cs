@@ -31,7 +31,7 @@ internal sealed class TriggerTracker
         public readonly bool Enter = enter;
     }
 
-    /// <summary>Overlap records made with the tracker: a busy street has a dozen or two at once.</summary>
+    /// <summary>Overlap records made with the tracker: a busy scene has a dozen or two at once.</summary>
     public const int RecordsUpFront = 64;
 
     private readonly Dictionary<long, Pair> _pairs = new(RecordsUpFront);
@@ -41,7 +41,7 @@ internal sealed class TriggerTracker
     private List<TriggerEvent> _sending = new(32);
     private int _step;
 
-    // Made up front, so that a street's trigger overlaps, growing towards their most at once,
+    // Made up front, so that a scene's trigger overlaps, growing towards their most at once,
     // allocate nothing in the steps they begin (a crowd reached 18 at once).
     public TriggerTracker()
     {

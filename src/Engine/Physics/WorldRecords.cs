@@ -8,16 +8,16 @@ using Jitter2.Dynamics;
 namespace Engine;
 
 /// <summary>
-/// Gives a new physics world its working records up front, so a street of falling bodies allocates
+/// Gives a new physics world its working records up front, so a scene of falling bodies allocates
 /// in the level's loading rather than in its frames. The library has no capacity option: the
 /// records are its private fields, reached by name (see docs/physics.md). A field a later version
 /// renames is named in a warning and grows as before; <c>WorldRecordsTests</c> fails on it.
 /// </summary>
 internal static class WorldRecords
 {
-    /// <summary>Spare contact records: the benches' busiest street touched 115 pairs at once.</summary>
+    /// <summary>Spare contact records: the benches' busiest scene touched 115 pairs at once.</summary>
     public const int ContactRecords = 512;
-    /// <summary>Spare islands (groups of bodies touching or jointed): a crowd's street held 265 at once.</summary>
+    /// <summary>Spare islands (groups of bodies touching or jointed): a crowd's scene held 265 at once.</summary>
     public const int Islands = 512;
     /// <summary>Room in each shard of the table of touching pairs.</summary>
     public const int PairsPerShard = 64;
@@ -25,7 +25,7 @@ internal static class WorldRecords
     public const int SweptTests = 128;
 
     // The world's per-step collections and the room each is given: two to three times what the
-    // busiest bench streets used (120 walkers with ten down, or twenty falling at once: up to
+    // busiest bench scenes used (120 walkers with ten down, or twenty falling at once: up to
     // 106 contacts, 520 joints, 366 bodies and 265 islands awake at once).
     private static readonly (string Field, int Room)[] Collections =
     [

@@ -15,7 +15,7 @@ internal readonly record struct LimitGate(ConeLimit? Cone, TwistAngle? Twist, Qu
 {
     /// <summary>
     /// How much faster a joint may turn within a step than at its start, and a margin (radians):
-    /// a limb striking the street turns far faster within the step than at its start.
+    /// a limb striking the ground turns far faster within the step than at its start.
     /// </summary>
     private const float SpeedFactor = 3f, Margin = 0.15f;
 

@@ -106,7 +106,7 @@ public sealed class RagdollDescription
     /// <summary>Mass of the whole body in kilograms.</summary>
     public float Mass { get; init; } = 70f;
 
-    /// <summary>Friction of the parts against what they lie on; high, so a body does not skate along the street.</summary>
+    /// <summary>Friction of the parts against what they lie on; high, so a body does not skate along the ground.</summary>
     public float Friction { get; init; } = 0.8f;
 
     /// <summary>Linear drag of each part (see <see cref="Rigidbody.Drag"/>).</summary>
@@ -121,7 +121,7 @@ public sealed class RagdollDescription
     /// </summary>
     public float JointDamping { get; init; } = 4f;
 
-    /// <summary>Continuous collision for the limp parts, so a hard throw cannot carry a limb through the street.</summary>
+    /// <summary>Continuous collision for the limp parts, so a hard throw cannot carry a limb through the ground.</summary>
     public bool ContinuousCollision { get; init; } = true;
 
     /// <summary>Index of the named part, or −1.</summary>

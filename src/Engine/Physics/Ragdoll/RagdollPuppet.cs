@@ -50,7 +50,7 @@ public sealed class RagdollPuppet : Behaviour
     /// <summary>
     /// A limp body whose trunk (the first two parts) stays within this distance of where it was for
     /// <see cref="RestTime"/> seconds, limbs within <see cref="LimbRestTolerance"/>, is put to sleep. Limbs resting against a joint limit and the
-    /// street keep trembling in place for good; Jitter2's own speed test never sees them still.
+    /// ground keep trembling in place for good; Jitter2's own speed test never sees them still.
     /// </summary>
     public const float RestTolerance = 0.03f;
 
@@ -133,7 +133,7 @@ public sealed class RagdollPuppet : Behaviour
         }
     }
 
-    /// <summary>Layer of the part bodies (the root's layer until set); pick one that meets the street, not the crowd's triggers.</summary>
+    /// <summary>Layer of the part bodies (the root's layer until set); pick one that meets the ground, not other characters' triggers.</summary>
     public int BodyLayer
     {
         get => _layer >= 0 ? _layer : GameObject.Layer;
@@ -388,7 +388,7 @@ public sealed class RagdollPuppet : Behaviour
                 return;
             }
             _parts[i].Body = j;
-            // A part touches the street and a neighbour or two as it falls, and its joints connect
+            // A part touches the ground and a neighbour or two as it falls, and its joints connect
             // it to its parent and children (the hips to three): room for that now, in the frame
             // that makes it, and none of the frames of its fall grows a record.
             BodyRecords.Reserve(j, contacts: 3, connections: i == 0 ? 16 : 8);

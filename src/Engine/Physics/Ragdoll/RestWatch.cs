@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// Puts a limp body to sleep once its parts have stayed near one place for
-/// <see cref="RagdollPuppet.RestTime"/>: limbs trembling against a joint limit and the street never
+/// <see cref="RagdollPuppet.RestTime"/>: limbs trembling against a joint limit and the ground never
 /// pass the library's own speed test, and would keep the body, its contacts and joints in every step.
 /// </summary>
 internal static class RestWatch
