@@ -18,7 +18,7 @@ public static class RunnerTemplate
     // One crack, heard at a few pitches so a run of slaps does not sound like a machine.
     private static readonly Lazy<SoundInfo[]> SlapSounds = new(() =>
     {
-        var clip = Synth.Slap();
+        var clip = Audio.SynthRecipes.Slap();
         return new[] { new SoundInfo(clip, 0.9f, 0.92f, 1.02f), new SoundInfo(clip, 0.9f, 1.05f, 1.15f), new SoundInfo(clip, 0.85f, 1.18f, 1.3f) };
     });
 

@@ -262,7 +262,7 @@ public sealed class AudioMixerTests : IDisposable
     public void Mixing_and_the_frame_update_do_not_allocate()
     {
         Ears();
-        Speaker(Synth.MusicLoop());
+        Speaker(TestClips.Sine(6.4f));
         Speaker(TestClips.Sine(1f), new Vector3(3f, 0f, 1f), blend: 1f);
         var shots = new GameObject("shots").AddComponent<AudioSource>();
         var slap = TestClips.Sine(0.05f);

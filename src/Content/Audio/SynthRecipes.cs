@@ -1,7 +1,7 @@
-namespace Engine.Audio;
+namespace Content.Audio;
 
-/// <summary>Ready-made sounds, built the way content builds its own: a starting point and a reference.</summary>
-public sealed partial class Synth
+/// <summary>The game's short reference sounds (the slap, a coin, a step, a whoosh, a chime) and a music loop, drawn with the <see cref="Synth"/>.</summary>
+public static class SynthRecipes
 {
     /// <summary>A hand slap: a bright crack of noise that darkens at once over a short thump dropping in pitch.</summary>
     public static AudioClip Slap()
@@ -23,8 +23,8 @@ public sealed partial class Synth
     public static AudioClip Coin()
     {
         return new Synth(0.45f)
-            .Tone(Waveform.Square, NoteHz(83), 0f, 0.075f, 0.5f, new Adsr(0.002f, 0.03f, 0.6f, 0.02f), duty: 0.25f)
-            .Tone(Waveform.Square, NoteHz(88), 0.07f, 0.32f, 0.5f, new Adsr(0.002f, 0.08f, 0.45f, 0.22f), duty: 0.25f)
+            .Tone(Waveform.Square, Synth.NoteHz(83), 0f, 0.075f, 0.5f, new Adsr(0.002f, 0.03f, 0.6f, 0.02f), duty: 0.25f)
+            .Tone(Waveform.Square, Synth.NoteHz(88), 0.07f, 0.32f, 0.5f, new Adsr(0.002f, 0.08f, 0.45f, 0.22f), duty: 0.25f)
             .LowPass(6500f)
             .Echo(0.09f, 0.3f, 0.2f)
             .Normalize(0.6f)
@@ -58,9 +58,9 @@ public sealed partial class Synth
     public static AudioClip Chime()
     {
         var s = new Synth(1.5f);
-        Bell(s, NoteHz(84), 0f, 0.5f);
-        Bell(s, NoteHz(91), 0.12f, 0.45f);
-        Bell(s, NoteHz(96), 0.24f, 0.35f);
+        Bell(s, Synth.NoteHz(84), 0f, 0.5f);
+        Bell(s, Synth.NoteHz(91), 0.12f, 0.45f);
+        Bell(s, Synth.NoteHz(96), 0.24f, 0.35f);
         return s.Reverb(1.2f, 0.25f)
             .Normalize(0.55f)
             .ToClip("chime");
@@ -105,18 +105,18 @@ public sealed partial class Synth
             foreach (var (note, beats) in melody[b])
             {
                 if (note > 0)
-                    lead.Tone(Waveform.Square, NoteHz(note), t, beats * beat * 0.92f, 0.3f, new Adsr(0.005f, 0.08f, 0.6f, 0.05f), duty: 0.25f);
+                    lead.Tone(Waveform.Square, Synth.NoteHz(note), t, beats * beat * 0.92f, 0.3f, new Adsr(0.005f, 0.08f, 0.6f, 0.05f), duty: 0.25f);
                 t += beats * beat;
             }
             for (int i = 0; i < 16; i++)
             {
                 int note = chords[b][i % 3] + 12;
-                arp.Tone(Waveform.Square, NoteHz(note), barStart + i * beat / 4f, beat / 4f, 0.1f, Adsr.Pluck(0.002f, 0.09f), duty: 0.125f);
+                arp.Tone(Waveform.Square, Synth.NoteHz(note), barStart + i * beat / 4f, beat / 4f, 0.1f, Adsr.Pluck(0.002f, 0.09f), duty: 0.125f);
             }
             for (int i = 0; i < 8; i++)
             {
                 int note = roots[b] + (i % 2 == 0 ? 0 : 12);
-                bass.Tone(Waveform.Triangle, NoteHz(note), barStart + i * beat / 2f, beat * 0.45f, 0.5f, new Adsr(0.005f, 0.05f, 0.7f, 0.04f));
+                bass.Tone(Waveform.Triangle, Synth.NoteHz(note), barStart + i * beat / 2f, beat * 0.45f, 0.5f, new Adsr(0.005f, 0.05f, 0.7f, 0.04f));
             }
         }
         lead.LowPass(7000f).Echo(beat * 0.75f, 0.25f, 0.2f);
