@@ -11,7 +11,7 @@ namespace Bench;
 /// scene-load time of levels with their crowds, "level-garbage" for what a level build allocates by
 /// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once,
 /// "finish" for the first level's finish and its flung bodies, "first-minute" for a fresh
-/// program's first minute and a half of play, "bdn" to run the BenchmarkDotNet suite instead.
+/// program's first minute and a half of play, "coins" for 50-coin bursts, "bdn" to run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
 {
@@ -46,6 +46,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "first-minute")
         {
             FirstMinuteScenario.Report();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "coins")
+        {
+            CoinBurstScenario.Report();
             return 0;
         }
         if (args.Length > 0 && args[0] == "crowd")
