@@ -95,6 +95,7 @@ public static class MainSceneBuilder
         Screens.GangModeOffer.Build(script.Menu.Transform, general);
         Screens.TapTapMeter.Build(script.InGame);
         PlusPointsBuilder.Build(root);
+        Screens.FreezeOffer.Build(script.InGame.Transform);
         Screens.RevivePanels.Build(root, SpriteKit.Get(SpriteKit.Button));
         Screens.RewardLayer.Build(root);
     }

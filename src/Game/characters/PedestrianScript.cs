@@ -169,6 +169,7 @@ public partial class PedestrianScript : RagdollBase
 
     protected override void Start()
     {
+        FreezeRV.OnFreeze += OnFreeze;
         // The ragdoll's bodies stay out of the world until a slap or a leap needs them.
         if (puppet != null && puppet.Mode == RagdollMode.Active && !puppet.IsDead) puppet.SetAlive(true);
         if (LevelScript.Instance is { } level)
@@ -198,6 +199,7 @@ public partial class PedestrianScript : RagdollBase
 
     protected override void OnDestroy()
     {
+        FreezeRV.OnFreeze -= OnFreeze;
         Unsubscribe();
         PedestrianInHiddenMode.Remove(this);
         LevelScript.Instance?.currentChasing.Remove(this);

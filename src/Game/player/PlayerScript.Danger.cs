@@ -24,6 +24,13 @@ public partial class PlayerScript
     private void UpdateDanger()
     {
         float gap = ClosestChaserGap();
+        // Past half of the street, or after a loss, the freeze is offered while a crowd closes in.
+        if (LevelScript.Instance is { } level && FreezeRV.Instance is { } freeze)
+        {
+            float z = Transform.Position.Z;
+            if (GCM.currentWinStreak < 0 || z > level.finishZ * 0.5f)
+                freeze.ToggleFreezeButton(gap <= 5.5f && level.currentChasing.Count > 9 && z <= level.finishZ);
+        }
         if (CanvasScript.Instance?.dangerScreenAsset is { } glow)
         {
             var c = glow.Color;
