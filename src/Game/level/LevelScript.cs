@@ -644,6 +644,8 @@ public sealed partial class LevelScript : Behaviour
     /// </summary>
     public PedestrianScript? AddChestRoomKey()
     {
+        // Whether a key is due on this level is the chest room's rule.
+        if (OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager.Instance is { } keys && !keys.ShouldSpawnKey(GCM.cl)) return null;
         var peds = PlayerScript.Instance?.peds;
         if (peds == null) return null;
         var candidates = new List<PedestrianScript>();
