@@ -3,8 +3,9 @@ using Ostrak.Meta;
 namespace Content.Meta;
 
 /// <summary>
-/// The progress track toward the prize skins: three steps of 2, 3 and 4 showings (every later step
-/// needs 4), each offering the next prize in order, passing the ones already owned.
+/// The progress track toward the prize skins: three steps of 2, 3 and 4 won levels (every later
+/// step needs 4), each offering the next prize in order, passing the ones already owned. A prize
+/// claimed is worn at once.
 /// </summary>
 public static class ProgressTrack
 {
@@ -18,5 +19,9 @@ public static class ProgressTrack
         m_Reward = Prizes(),
     };
 
-    private static Rewards[] Prizes() => Array.Empty<Rewards>();
+    /// <summary>The shop's three rare skins, kept out of its random unlock for this track.</summary>
+    public static readonly string[] PrizeSkins = { "Zombie", "Golden", "Robot" };
+
+    private static Rewards[] Prizes() =>
+        Array.ConvertAll(PrizeSkins, name => (Rewards)new RSkins { m_SkinItemName = name, m_AutoSelect = true });
 }

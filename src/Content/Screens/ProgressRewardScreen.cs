@@ -43,7 +43,7 @@ internal static class ProgressRewardScreen
         view.m_ActiveOnGetReward = new[] { rays.GameObject, sparkles.GameObject };
         view.m_HideOnGetReward = new[] { padlock.GameObject };
 
-        view.m_Bar = Bar(root, "Progress", new Color(0.10f, 0.05f, 0.22f, 0.7f), Yellow, Center, new Vector2(0f, -200f), new Vector2(760f, 100f), out var track0);
+        view.m_Bar = Bar(root, "Progress", new Color(0.10f, 0.05f, 0.22f, 0.7f), Yellow, Center, new Vector2(0f, -120f), new Vector2(760f, 100f), out var track0);
         view.m_Text = Label(track0.Transform, "Percent", "0 %", 60f, Color.White, Center, new Vector2(0f, 2f), new Vector2(600f, 80f), outline: 8f);
 
         var rv = RaisedButton(root, "ClaimButton", Green, Bottom, new Vector2(0f, 620f), new Vector2(640f, 190f), () => { });

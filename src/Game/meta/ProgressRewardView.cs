@@ -10,7 +10,7 @@ namespace Ostrak.Meta;
 public sealed class ProgressRewardView : Behaviour
 {
     public const string VideoPlacement = "item_mfzs";
-    public const string RevealTitle = "Unlocked!";
+    public const string RevealTitle = "UNLOCKED!";
 
     public bool IsInit;
     public ProgressRewards? m_ProgressRewardsScriptable;

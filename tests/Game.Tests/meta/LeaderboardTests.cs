@@ -86,13 +86,14 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Contains(expected - 1, ranks);
         Assert.Contains(expected + 1, ranks);
 
-        // The continue button hides the board and the chain goes on to the reload.
+        // The continue button hides the board and the chain goes on to the progress reward.
         var canvas = CanvasScript.Instance!;
         var parent = canvas.leaderboard!;
         Assert.True(parent.ButtonRoot!.ActiveSelf);
         parent.Hide();
         _g.Step();
-        Assert.True(canvas.ReloadRequested);
+        Assert.False(view.IsShowing);
+        Assert.True(canvas.progressRewardView!.IsOpen);
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public sealed class ProgressRewardTests : IDisposable
         _g.Step(40);
         Assert.True(view.Revealed);
         Assert.Equal(1, a.Shown);
-        Assert.Equal("Unlocked!", view.m_TmpTitle!.Value);
+        Assert.Equal("UNLOCKED!", view.m_TmpTitle!.Value);
 
         // The ticks were at least 0.1 s apart and fell in pitch within 0.75 .. 0.5.
         Assert.InRange(view.TickPitches.Count, 2, 5);
