@@ -36,6 +36,10 @@ public static class MetaFlow
 
     public static void SetShown(Selectable? button, bool shown) => Whole(button)?.SetActive(shown);
 
+    /// <summary>Shows a video button only while the placement has a video ready.</summary>
+    public static void ShowIfVideoReady(string placement, Selectable? button) =>
+        SetShown(button, VIZOManager.instance is { } vizo && vizo.CheckAdReady(placement));
+
     /// <summary>The button's rectangle when it is shown and can be pressed.</summary>
     public static RectTransform? Pressable(Selectable? button) =>
         button is { GameObject.ActiveInHierarchy: true, IsInteractable: true } ? button.RectTransform : null;

@@ -41,7 +41,7 @@ public sealed class OfflineEarningsView : Behaviour
             return;
         }
         Root?.SetActive(true);
-        VIZOManager.instance?.CheckAdReady(VideoPlacement, MetaFlow.Whole(RVButton));
+        MetaFlow.ShowIfVideoReady(VideoPlacement, RVButton);
         OstrakSauce.HideCrossPromo();
     }
 

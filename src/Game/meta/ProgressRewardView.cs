@@ -195,7 +195,7 @@ public sealed class ProgressRewardView : Behaviour
             if (m_RvButton != null)
             {
                 m_RvButton.Interactable = true;
-                VIZOManager.instance?.CheckAdReady(VideoPlacement, MetaFlow.Whole(m_RvButton));
+                MetaFlow.ShowIfVideoReady(VideoPlacement, m_RvButton);
             }
         }
         else MetaFlow.SetShown(m_RvButton, false);

@@ -108,7 +108,7 @@ public sealed class ChestRoomAdapter : Behaviour
     /// <summary>The refill button only when a video is ready; the leave button a few seconds later.</summary>
     public void ShowButtons()
     {
-        VIZOManager.instance?.CheckAdReady(VideoPlacement, rvButton);
+        rvButton?.SetActive(VIZOManager.instance is { } vizo && vizo.CheckAdReady(VideoPlacement));
         noThanksButton?.SetActive(false);
         _buttonTweens.Kill();
         _buttonTweens = Tween.DelayedCall(LeaveButtonDelay, () =>
