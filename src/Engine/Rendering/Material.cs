@@ -21,6 +21,30 @@ public sealed class Material
     /// <summary>Offset added to texture coordinates (scrolling surfaces).</summary>
     public System.Numerics.Vector2 TextureOffset { get; set; }
 
+    /// <summary>The names scripts use for the colour properties: the surface colour and the emission.</summary>
+    public const string ColorProperty = "_Color", BaseColorProperty = "_BaseColor", EmissionProperty = "_EmissionColor";
+
+    /// <summary>Whether <paramref name="name"/> names a colour property of this material.</summary>
+    public static bool HasColor(string? name) => name is ColorProperty or BaseColorProperty or EmissionProperty;
+
+    /// <summary>The colour property called <paramref name="name"/>; black for a name it does not have.</summary>
+    public Color GetColor(string name) => name switch
+    {
+        ColorProperty or BaseColorProperty => Color,
+        EmissionProperty => Emission,
+        _ => Color.Black,
+    };
+
+    /// <summary>Sets the colour property called <paramref name="name"/>; a name it does not have is ignored.</summary>
+    public void SetColor(string name, Color value)
+    {
+        switch (name)
+        {
+            case ColorProperty or BaseColorProperty: Color = value; break;
+            case EmissionProperty: Emission = value; break;
+        }
+    }
+
     public Material Clone() => (Material)MemberwiseClone();
 
     public override string ToString() => $"Material {Name}";

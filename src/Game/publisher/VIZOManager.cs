@@ -25,14 +25,11 @@ public sealed class VIZOManager : Behaviour
     public const string OppoChannel = "oppo";
     public const string VivoChannel = "vivo";
 
-    /// <summary>Seconds a tip stays fully shown between its fade in and fade out.</summary>
-    public const float TipStaySeconds = 2f;
-    public const float TipFadeInSeconds = 0.25f;
-    public const float TipFadeOutSeconds = 0.4f;
+    /// <summary>A tip appears at anchored y <see cref="TipY"/> and rises to <see cref="TipTopY"/> in <see cref="TipSeconds"/>, then goes.</summary>
+    public const float TipY = 300f, TipTopY = 600f, TipSeconds = 1f;
 
-    /// <summary>Where a tip appears (anchored y) and how far it rises while fading in.</summary>
-    public const float TipY = 300f;
-    public const float TipRise = 60f;
+    /// <summary>The rise's last stretch fades the tip out, so it leaves rather than blinks off.</summary>
+    public const float TipFadeOutSeconds = 0.25f;
 
     /// <summary>The banner goes this long (game time) after a panel's native message opened.</summary>
     public const float BannerHideDelay = 0.2f;
@@ -293,8 +290,9 @@ public sealed class VIZOManager : Behaviour
     // ------------------------------------------------------------------ tips
 
     /// <summary>
-    /// Shows a short message: the tip fades in while rising a little, stays about two seconds and fades
-    /// out, in real time (tips also show while the game is paused). A new tip replaces the one on show.
+    /// Shows a short message: the tip appears at <see cref="TipY"/>, rises to <see cref="TipTopY"/> in
+    /// one second and goes, in real time (tips also show while the game is paused). A new tip
+    /// replaces the one on show.
     /// </summary>
     public void ShowTip(string tip)
     {
@@ -316,24 +314,15 @@ public sealed class VIZOManager : Behaviour
         LocalizationScript.Write(Tip, tip ?? "");
         holder.SetActive(true);
         rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, TipY);
+        if (group != null) group.Alpha = 1f;
+        else Tip.Color = Tip.Color.WithAlpha(1f);
 
-        var seq = Tween.Sequence();
-        if (group != null)
-        {
-            group.Alpha = 0f;
-            seq.Append(group.FadeTo(1f, TipFadeInSeconds));
-        }
-        else
-        {
-            Tip.Color = Tip.Color.WithAlpha(0f);
-            seq.Append(Tip.FadeTo(1f, TipFadeInSeconds));
-        }
-        seq.Join(rect.AnchoredMoveYTo(TipY + TipRise, TipFadeInSeconds).SetEase(Ease.OutBack))
-           .AppendInterval(TipStaySeconds);
-        seq.Append(group != null ? group.FadeTo(0f, TipFadeOutSeconds) : Tip.FadeTo(0f, TipFadeOutSeconds))
-           .AppendCallback(() => holder.SetActive(false))
-           .SetUpdate(true)
-           .SetTarget(rect);
+        Tween.Sequence()
+            .Append(rect.AnchoredMoveYTo(TipTopY, TipSeconds))
+            .Insert(TipSeconds - TipFadeOutSeconds, group != null ? group.FadeTo(0f, TipFadeOutSeconds) : Tip.FadeTo(0f, TipFadeOutSeconds))
+            .AppendCallback(() => holder.SetActive(false))
+            .SetUpdate(true)
+            .SetTarget(rect);
     }
 
     public static void ResetStatics()

@@ -57,7 +57,7 @@ public sealed class SinusScaler : Behaviour
     }
 }
 
-/// <summary>Blends its material's emission back and forth between the start colour and a target (blinking lights).</summary>
+/// <summary>Blends its material's colour <see cref="ColorName"/> (the emission unless set) back and forth between the start colour and a target (blinking lights).</summary>
 public sealed class MaterialEmissionColorAnim : Behaviour
 {
     public MeshRenderer? MeshRenderer;
@@ -69,14 +69,20 @@ public sealed class MaterialEmissionColorAnim : Behaviour
     private bool _reverse;
     private float _progress;
 
-    protected override void Awake()
+    // Set up when started, so a colour name given after the component was added is the one used.
+    protected override void Start()
     {
         MeshRenderer ??= GetComponent<MeshRenderer>();
         if (MeshRenderer?.Material == null) return;
+        if (!Material.HasColor(ColorName))
+        {
+            Log.Warning($"{GameObject.Name}: the material has no colour \"{ColorName}\" to blink; it stays as it is.");
+            return;
+        }
         // Its own copy, so shared materials elsewhere stay as they are.
         _material = MeshRenderer.Material.Clone();
         MeshRenderer.Material = _material;
-        _initialColor = _material.Emission;
+        _initialColor = _material.GetColor(ColorName);
     }
 
     protected override void Update()
@@ -86,7 +92,7 @@ public sealed class MaterialEmissionColorAnim : Behaviour
         if (_progress >= 1f) { _progress = 2f - _progress; _reverse = true; }
         else if (_progress <= 0f) { _progress = MathF.Abs(_progress); _reverse = false; }
         var c = Color.LerpUnclamped(_initialColor, TargetColor, _progress);
-        _material.Emission = new Color(c.R, c.G, c.B, 1f);
+        _material.SetColor(ColorName, new Color(c.R, c.G, c.B, 1f));
     }
 }
 

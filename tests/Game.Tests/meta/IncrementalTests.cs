@@ -74,23 +74,32 @@ public sealed class IncrementalTests : IDisposable
         Assert.False(c.CanUpgrade);
     }
 
-    [Fact]
-    public void Every_third_coin_purchase_shows_the_extra_interstitial()
+    [Theory]
+    [InlineData(4, new[] { 3 })]      // level 5: the third purchase's interstitial plays, the sixth's falls in the same level
+    [InlineData(0, new int[0])]       // level 1: the publisher shows none this early
+    public void Every_third_coin_purchase_asks_for_the_extra_interstitial_and_the_sdk_shows_it_by_its_rules(int cl, int[] shown)
     {
+        var bridge = new GameObject("VIZOManager").AddComponent<VIZOManager>();
+        GCM.cl = cl;
         _g.LoadMain();
         var gcm = GCM.Instance!;
-        var shown = new List<int>();
+        var seen = new List<int>();
         var button = new GameObject("Upgrade").AddComponent<IncrementalButton>();
         button.Config = TenLevels("Acceleration");
         button.Config.Init();
         gcm.coinBalance = 100000;
         for (int i = 1; i <= 6; i++)
         {
-            int before = GCM.upgradeTime;
             button.OnButtonClicked();
-            if (before > 1) shown.Add(i);
+            // What the SDK put on screen, not what the button counted.
+            if (bridge.Sdk.Screen is { Kind: SdkScreenKind.Interstitial, Placement: "extra_win" })
+            {
+                seen.Add(i);
+                _g.Step((int)(PublisherSdk.InterstitialSeconds * 60f) + 5);   // it plays out and closes
+                Assert.Null(bridge.Sdk.Screen);
+            }
         }
-        Assert.Equal(new[] { 3, 6 }, shown);
+        Assert.Equal(shown, seen);
         Assert.Equal(6, button.Config.CurrentLevel);
     }
 

@@ -328,26 +328,32 @@ public sealed class VizoBridgeTests : IDisposable
     // ------------------------------------------------------------------ tips
 
     [Fact]
-    public void A_tip_fades_in_stays_about_two_seconds_and_goes_even_while_the_game_is_paused()
+    public void A_tip_rises_from_300_to_600_in_a_second_and_goes_even_while_the_game_is_paused()
     {
         var (bridge, screens) = Bridge();
         Time.TimeScale = 0f;
         var toast = screens.TipText.GameObject.GetComponentInParent<CanvasGroup>()!;
+        var rect = toast.GameObject.RectTransform!;
         bridge.ShowTip("金币不足");
         Assert.Equal("金币不足", screens.TipText.Value);
-        _g.Step((int)(0.5f * Fps));
         Assert.True(toast.GameObject.ActiveInHierarchy);
+        Assert.Equal(300f, rect.AnchoredPosition.Y, 1);
         Assert.Equal(1f, toast.Alpha, 3);
 
-        _g.Step((int)(1.5f * Fps));
+        _g.Step(Fps / 2);
         Assert.True(toast.GameObject.ActiveInHierarchy);
+        Assert.InRange(rect.AnchoredPosition.Y, 400f, 560f);
+        Assert.Equal(1f, toast.Alpha, 3);
+
+        // A new tip starts again from the bottom with its own second.
         bridge.ShowTip("皮肤未解锁");
-        _g.Step((int)(1.5f * Fps));
+        Assert.Equal(300f, rect.AnchoredPosition.Y, 1);
+        _g.Step(Fps * 9 / 10);
         Assert.True(toast.GameObject.ActiveInHierarchy, "a new tip starts its own time");
         Assert.Equal("皮肤未解锁", screens.TipText.Value);
-
-        _g.Step(2 * Fps);
+        _g.Step(Fps / 5);
         Assert.False(toast.GameObject.ActiveInHierarchy);
+        Assert.Equal(600f, rect.AnchoredPosition.Y, 1);
     }
 
     // ------------------------------------------------------------------ banner and native areas

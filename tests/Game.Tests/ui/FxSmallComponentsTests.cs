@@ -75,6 +75,50 @@ public sealed class FxSmallComponentsTests : IDisposable
         Assert.Equal(Color.Black, shared.Emission);
     }
 
+    [Theory]
+    [InlineData("_Color")]
+    [InlineData("_EmissionColor")]
+    public void The_blink_animates_the_colour_it_names_and_leaves_the_other(string name)
+    {
+        var go = new GameObject("lamp");
+        go.AddComponent<MeshFilter>();
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Material = new Material("lamp", Color.Black) { Emission = Color.Black };
+        var blink = go.AddComponent<MaterialEmissionColorAnim>();
+        blink.ColorName = name;
+        blink.TargetColor = new Color(1f, 0.5f, 0f);
+        blink.Speed = 2f;
+        _g.Step(15);
+        var m = renderer.Material!;
+        var (named, other) = name == "_Color" ? (m.Color, m.Emission) : (m.Emission, m.Color);
+        Assert.True(named.R > 0.3f, $"{name} did not move ({named.R})");
+        Assert.Equal(Color.Black, other);
+    }
+
+    [Fact]
+    public void A_blink_on_a_colour_the_material_lacks_warns_and_leaves_the_material_alone()
+    {
+        var messages = new List<string>();
+        Log.MessageReceived += Collect;
+        try
+        {
+            var go = new GameObject("lamp");
+            go.AddComponent<MeshFilter>();
+            var renderer = go.AddComponent<MeshRenderer>();
+            var shared = new Material("lamp", Color.White);
+            renderer.Material = shared;
+            var blink = go.AddComponent<MaterialEmissionColorAnim>();
+            blink.ColorName = "_TintColour";
+            _g.Step(10);
+            Assert.Same(shared, renderer.Material);
+            Assert.Equal(Color.White, shared.Color);
+            Assert.Contains(messages, t => t.Contains("_TintColour"));
+        }
+        finally { Log.MessageReceived -= Collect; }
+
+        void Collect(LogMessage m) => messages.Add(m.Text);
+    }
+
     [Fact]
     public void The_sine_scaler_breathes_about_its_size_and_stops_for_good_once_switched_off()
     {
