@@ -8,6 +8,7 @@ public static class GameContent
 
     public static void Register()
     {
+        Hazards.HazardWiring.DefineLayers();
         SceneManager.Register(LoadingScene, Scenes.LoadingSceneBuilder.Build);
         SceneManager.Register(MainScene, Scenes.MainSceneBuilder.Build);
         // Texts written while the game runs find their translations in the shipped table.
@@ -15,6 +16,7 @@ public static class GameContent
         // Sounds, the music and emoji faces are made once per process; started now, they are ready by the first level.
         Audio.Sounds.Warm();
         Audio.Music.Warm();
+        Hazards.HazardSounds.Warm();
         Effects.EmojiArt.Warm();
     }
 }

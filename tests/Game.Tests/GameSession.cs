@@ -40,6 +40,7 @@ internal sealed class GameSession : IDisposable
         foreach (var p in GameObject.FindObjectsOfType<PedestrianScript>(includeInactive: true))
             if (p.IsAlive() && !(keepFinishCrowd && p.bonusPed)) EngineObject.Destroy(p.GameObject);
         PlayerScript.Instance?.peds.Clear();
+        ClearHazards();
         if (!keepFinishCrowd) BonusScript.Instance?.peds.Clear();
         Engine.Step();
         if (LevelScript.Instance is { } level)
@@ -68,6 +69,18 @@ internal sealed class GameSession : IDisposable
             Engine.Step();
         }
         return done();
+    }
+
+    /// <summary>Takes the level's hazards off the street (saws, gloves, boosters, ramps, boxes, barriers, barrels).</summary>
+    public void ClearHazards()
+    {
+        foreach (var c in GameObject.FindObjectsOfType<CutterScript>(includeInactive: true)) EngineObject.Destroy(c.GameObject);
+        foreach (var c in GameObject.FindObjectsOfType<SpringGloveScript>(includeInactive: true)) EngineObject.Destroy(c.GameObject);
+        foreach (var c in GameObject.FindObjectsOfType<BoosterScript>(includeInactive: true)) EngineObject.Destroy(c.GameObject);
+        foreach (var c in GameObject.FindObjectsOfType<RampScript>(includeInactive: true)) EngineObject.Destroy(c.GameObject);
+        foreach (var c in GameObject.FindObjectsOfType<HideBox>(includeInactive: true)) EngineObject.Destroy(c.GameObject);
+        foreach (var c in GameObject.FindObjectsOfType<SlowElement>(includeInactive: true)) EngineObject.Destroy(c.GameObject);
+        foreach (var c in GameObject.FindObjectsOfType<ExplosiveElement>(includeInactive: true)) EngineObject.Destroy(c.GameObject);
     }
 
     public void Dispose()

@@ -29,12 +29,14 @@ public static class MainSceneBuilder
         level.allyPrefab = Characters.AllyTemplate.Template;
         level.crownPrefab = Props.CrownTemplate.Template;
         level.greenArrowPrefab = Characters.PedestrianEffects.FirstLevelMarker;
+        Hazards.HazardWiring.Attach(level);
         level.levelCreator = levelObject.AddComponent<LevelCreator>();
         level.levelCreator.BoxLevelsPrefab.AddRange(Levels.LevelPieces.All);
         Finish.FinishBuilder.Build();
         var rails = new GameObject("BonusLevelScript").AddComponent<BonusLevelScript>();
         rails.bridgePrefab = Finish.RailLevelTemplates.Bridge;
         rails.vasePrefab = Finish.RailLevelTemplates.Vase;
+        Hazards.HazardWiring.AttachRails(rails, level);
         new GameObject("IncrementalManager").AddComponent<Ostrak.Meta.IncrementalManager>().Configs = Meta.Upgrades.Create();
         new GameObject("ChestRoomKeysManager").AddComponent<OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager>();
         BuildCanvas();

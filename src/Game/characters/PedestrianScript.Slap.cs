@@ -53,6 +53,8 @@ public partial class PedestrianScript
         if (!keyPrefab.IsAlive()) { keyPrefab = null; return; }
         var key = keyPrefab;
         keyPrefab = null;
+        // The key counts whether or not the runner ever touches it.
+        key.GetComponent<KeyCollectable>()?.DoCollect();
         key.Transform.SetParent(null, true);
         if (KeyDropped != null) KeyDropped.Invoke(this, key);
         else Destroy(key, 1f);
@@ -247,6 +249,10 @@ public partial class PedestrianScript
             var pusher = other.Transform.Parent ?? other.Transform;
             StartCoroutine(PuppetFly(pusher.Forward, 1.25f, 0.1f));
             ContactReward();
+        }
+        else if (other.CompareTag(HazardTags.Interactable))
+        {
+            HazardTags.Element(other)?.OnPedEntered(this);
         }
     }
 

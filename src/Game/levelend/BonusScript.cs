@@ -255,6 +255,7 @@ public sealed class BonusScript : Behaviour
     /// <summary>Gives the level's ordinary pedestrians new clips, bodies, joggers and delivery men as levels grow.</summary>
     private void PedestrianVariety()
     {
+        var newWalkers = new List<PedestrianScript>();
         if (PlayerScript.Instance is not { } runner) return;
         foreach (var p in runner.peds)
         {
@@ -275,7 +276,11 @@ public sealed class BonusScript : Behaviour
             foreach (int i in MF.RandomPopNumbers(singleIdles.Count / 2, singleIdles.Count, false))
                 if (Pick(g.newIdleClips, idles[MF.RangeI(0, idles.Length)]) is { } clip) singleIdles[i].SetSlot("Idle", clip);
             foreach (int i in MF.RandomPopNumbers(walkingPeds.Count / 2, walkingPeds.Count, false))
-                if (Pick(g.newWalkClips, walks[MF.RangeI(0, walks.Length)]) is { } clip) walkingPeds[i].SetSlot("Walking", clip);
+                if (Pick(g.newWalkClips, walks[MF.RangeI(0, walks.Length)]) is { } clip)
+                {
+                    walkingPeds[i].SetSlot("Walking", clip);
+                    newWalkers.Add(walkingPeds[i]);
+                }
 
             int[][] bodySets =
             {
@@ -293,10 +298,16 @@ public sealed class BonusScript : Behaviour
                     p.SetMesh(newSkinsTmp[MF.RangeI(0, newSkinsTmp.Count)]);
                 }
         }
+        // Each walker takes one new look at most: joggers come from those that kept their walk, delivery
+        // men from the rest; athletes keep their own look.
+        var plain = new List<PedestrianScript>();
+        foreach (var p in walkingPeds)
+            if (!newWalkers.Contains(p) && p.specialType != (int)PedestrianScript.PedVisualType.Athletic) plain.Add(p);
         if (cl >= 2 && cl % 2 == 0)
-            foreach (int i in MF.RandomPopNumbers(walkingPeds.Count / 3, walkingPeds.Count, false)) TurnJogger(walkingPeds[i]);
-        if (cl >= 10 && (cl == 10 || MF.randomChance(33)) && walkingPeds.Count >= 2)
-            foreach (int i in MF.RandomPopNumbers(2, walkingPeds.Count, false)) TurnDeliveryMan(walkingPeds[i]);
+            foreach (int i in MF.RandomPopNumbers(Math.Min(walkingPeds.Count / 3, plain.Count), plain.Count, false)) TurnJogger(plain[i]);
+        plain.RemoveAll(p => joggersMade.Contains(p));
+        if (cl >= 10 && (cl == 10 || MF.randomChance(33)) && plain.Count >= 2)
+            foreach (int i in MF.RandomPopNumbers(2, plain.Count, false)) TurnDeliveryMan(plain[i]);
     }
 
     private static T? Pick<T>(T[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;

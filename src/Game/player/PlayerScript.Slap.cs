@@ -488,7 +488,7 @@ public partial class PlayerScript
 
         if (go.CompareTag("interactable"))
         {
-            // The element's own reaction to the runner comes with the track elements.
+            HazardTags.Element(other)?.OnPlayerEntered(this);
             fx?.mainSource.Play(fx.boxFall);
             haptics?.HapticRigid();
         }

@@ -68,10 +68,13 @@ public sealed partial class AutoplayBot
         {
             var runner = PlayerScript.Instance;
             if (!_down) { _down = true; _holdX = centre.X; }
-            float wanted = DodgeX(runner) ?? BonusLevelBot.RailX(runner) ?? TargetX(runner) ?? MathF.Sin(_frame * 0.02f) * 1.5f;
-            // The drag moves the runner 13.5 street units per screen width: steer in proportion.
+            float? dodge = DodgeX(runner);
+            float wanted = AutoplayHazards.Adjust(runner, dodge ?? BonusLevelBot.RailX(runner) ?? TargetX(runner) ?? MathF.Sin(_frame * 0.02f) * 1.5f,
+                dodge != null, LeapLines(runner));
             float error = wanted - runner.Transform.Position.X;
-            float hold = _holdX + error / (13.5f * GCM.xFix) * w * 0.25f;
+            // The drag moves the runner 13.5 street units per screen width from where it began: put
+            // the finger where the wanted x lies, as a player would.
+            float hold = runner.holding ? runner.startMouse.X * w + (wanted - runner.startX) / (13.5f * GCM.xFix) * w : _holdX;
             if ((hold < 0f || hold > w) && MathF.Abs(error) > 0.3f)
             {
                 // The drag ran off the screen's edge (the runner was held back, on a rail): lift the finger and take a new grip.

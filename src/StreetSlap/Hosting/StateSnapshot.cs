@@ -129,6 +129,9 @@ public static class StateSnapshot
             w.WriteNumber("theme", env.envIndex);
             w.WriteNumber("decorations", env.decorations);
         }
+        w.WriteStartObject("hazards");
+        foreach (var (kind, n) in level.HazardCensus()) w.WriteNumber(kind, n);
+        w.WriteEndObject();
         w.WriteEndObject();
         WriteBonus(w);
     }
@@ -161,6 +164,10 @@ public static class StateSnapshot
         w.WriteBoolean("crossedLine", runner.crossedLine);
         w.WriteNumber("fire", MathF.Round(runner.fire, 4));
         w.WriteBoolean("onFever", runner.onFever);
+        w.WriteBoolean("hidden", runner.IsHidden);
+        w.WriteBoolean("stumbling", runner.slowing);
+        w.WriteBoolean("jumping", runner.jumping);
+        w.WriteBoolean("boosting", runner.accelerating);
         // The gang: members alive in the formation, and allies still waiting to be picked up.
         w.WriteNumber("allies", runner.AllyCount);
         w.WriteNumber("waitingAllies", GangAllyScript.Live.Count(a => a.IsAlive() && a.vacant && !a.dead));

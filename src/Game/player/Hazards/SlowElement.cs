@@ -1,0 +1,77 @@
+/// <summary>
+/// A breakable obstacle (crates, a fence, chairs, a vase, a ladder): the runner stumbles through it,
+/// a pedestrian running into it goes down, and it falls apart, its pieces becoming loose bodies
+/// shoved forward by an invisible push.
+/// </summary>
+public sealed class SlowElement : InteractableElement
+{
+    public List<Rigidbody> Bodies = new();
+    public GameObject? FakePlayerCollision;
+    /// <summary>The obstacle's own trigger (on its root), switched off when it breaks.</summary>
+    public Collider? Col;
+    /// <summary>Played where it breaks, when set.</summary>
+    public ParticleSystem? BreakParticles;
+    public AudioClip? BreakSound;
+
+    public bool Broken { get; private set; }
+
+    protected override void Awake() => Col ??= GetComponent<Collider>();
+
+    public override void OnPlayerEntered(PlayerScript player)
+    {
+        player.StartCoroutine(player.DoSlow(0.4f));
+        Break(player.Transform.Position);
+    }
+
+    public override void OnPedEntered(PedestrianScript ped)
+    {
+        ped.Die(false);
+        Break(ped.Transform.Position);
+    }
+
+    /// <summary>The pieces fall apart and are shoved along +z from <paramref name="at"/>.</summary>
+    public void Break(Vector3 at)
+    {
+        if (Broken) return;
+        Broken = true;
+        if (Col != null) Col.Enabled = false;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            if (!rb.IsAlive()) continue;
+            rb.IsKinematic = false;
+            rb.UseGravity = true;
+            var c = rb.GetComponent<Collider>();
+            if (c != null) c.Enabled = true;
+            rb.WakeUp();
+        }
+        if (BreakParticles != null)
+        {
+            BreakParticles.Transform.Position = at with { Y = BreakParticles.Transform.Position.Y };
+            BreakParticles.Play();
+        }
+        if (BreakSound != null && FX.Instance is { } fx) fx.mainSource.Play(BreakSound);
+        if (FakePlayerCollision != null)
+        {
+            _shoveFrom = at;
+            _shoveTime = 0f;
+            FakePlayerCollision.Transform.Position = at;
+            FakePlayerCollision.SetActive(true);
+        }
+    }
+
+    private Vector3 _shoveFrom;
+    private float _shoveTime = -1f;
+
+    // The push rides 5 units along +z over half a second, then goes; a field timer, so breaking allocates nothing.
+    protected override void Update()
+    {
+        if (_shoveTime < 0f || FakePlayerCollision == null) return;
+        _shoveTime += Time.DeltaTime;
+        float t = Easing.Evaluate(Ease.OutQuad, Math.Clamp(_shoveTime / 0.5f, 0f, 1f));
+        FakePlayerCollision.Transform.Position = _shoveFrom + new Vector3(0f, 0f, 5f * t);
+        if (_shoveTime < 0.5f) return;
+        _shoveTime = -1f;
+        FakePlayerCollision.SetActive(false);
+    }
+}
