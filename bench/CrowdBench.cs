@@ -43,9 +43,13 @@ public static class CrowdScenario
         log.PrintSummary();
     }
 
+    /// <summary>The environment theme the street is dressed in (−1: the level's own).</summary>
+    public static int Theme = -1;
+
     private static PassFigures Run(int frames, bool print)
     {
         using var session = FrameLoop.StartMainScene();
+        ThemeBench.Force(session, Theme);
         session.Step(10);
         var runner = PlayerScript.Instance ?? throw new InvalidOperationException("no runner");
 

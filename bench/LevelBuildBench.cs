@@ -80,9 +80,11 @@ public class LevelBuildBench
     }
 
     /// <summary>Plain timing without BenchmarkDotNet: median and worst of <paramref name="rounds"/> builds per level.</summary>
-    public static void Report(int rounds)
+    public static void Report(int rounds) => Report(rounds, new[] { 5, 21, 12 });
+
+    public static void Report(int rounds, IEnumerable<int> levels)
     {
-        foreach (int level in new[] { 5, 21, 12 })
+        foreach (int level in levels)
         {
             var bench = new LevelBuildBench { Level = level };
             bench.Setup();
@@ -107,9 +109,10 @@ public class LevelBuildBench
             }
             int peds = GameObject.FindGameObjectsWithTag(LevelScript.PedestrianTag).Count;
             float finish = LevelScript.Instance?.finishZ ?? 0f;
+            string theme = EnvScript.Instance is { } env ? $", theme {env.envIndex} ({env.decorations} decorations)" : "";
             bench.Cleanup();
             Array.Sort(times);
-            Console.WriteLine($"level build cl={level}: {peds} pedestrians, finish {finish:0.0}; median {times[rounds / 2]:0.00} ms, max {times[^1]:0.00} ms" +
+            Console.WriteLine($"level build cl={level}{theme}: {peds} pedestrians, finish {finish:0.0}; median {times[rounds / 2]:0.00} ms, max {times[^1]:0.00} ms" +
                 $" ({allocated / rounds / 1024.0:0} KB allocated per build; {gen0} collections in {rounds} builds, {gen2} of them full; {slowWithGc} during the slowest)");
         }
     }

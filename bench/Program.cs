@@ -10,7 +10,8 @@ namespace Bench;
 /// percentile) and managed bytes allocated per frame in the steady state. Pass "level" for the
 /// scene-load time of levels with their crowds, "level-garbage" for what a level build allocates by
 /// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once,
-/// "finish" for the first level's finish and its flung bodies, "first-minute" for a fresh
+/// "finish" for the first level's finish and its flung bodies, "themes" for a level build in each
+/// environment theme, "crowd-theme T" for the crowded street in theme T, "first-minute" for a fresh
 /// program's first minute and a half of play, "coins" for 50-coin bursts, "bdn" to run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
@@ -51,6 +52,17 @@ public static class Program
         if (args.Length > 0 && args[0] == "coins")
         {
             CoinBurstScenario.Report();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "themes")
+        {
+            ThemeBench.ReportBuilds(args.Length > 1 && int.TryParse(args[1], out var tr) ? tr : 30);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "crowd-theme")
+        {
+            CrowdScenario.Theme = args.Length > 1 && int.TryParse(args[1], out var theme) ? theme : 9;
+            CrowdScenario.Report();
             return 0;
         }
         if (args.Length > 0 && args[0] == "crowd")

@@ -61,9 +61,19 @@ internal static class ThemeScenery
         if (i % 3 == 0) k.Box(Hex("#E63946"), new Vector3(0f, 0f, 5.1f), new Vector3(6f, 0.3f, 1.2f));
     })).ToArray();
 
-    /// <summary>Tall blocks standing far below the rooftops: their roofs at −25 to −5.</summary>
+    /// <summary>
+    /// The neighbouring blocks, standing 40 below the rooftops' street with their roofs at −11 to
+    /// +18. The roofs' edge hides everything under about −5, so only the storeys above have windows.
+    /// </summary>
     private static readonly Template[] LowBlocks = Enumerable.Range(0, 4).Select(i => Make($"LowBlock{i}", k =>
-        CityProps.Block(k, Vector3.Zero, 10f, 11f, 9 + i * 3, Walls[(i + 2) % 6], Hex("#3A6EA5"), 3.2f))).ToArray();
+    {
+        var wall = Walls[(i + 2) % 6];
+        float top = 28.8f + 9.6f * i;
+        const float plain = 34f;
+        if (top <= plain) { k.Box(wall, Vector3.Zero, new Vector3(10f, top, 11f)); return; }
+        k.Box(wall, Vector3.Zero, new Vector3(10f, plain, 11f));
+        CityProps.Block(k, new Vector3(0f, plain, 0f), 10f, 11f, (int)MathF.Round((top - plain) / 3.2f), wall, Hex("#3A6EA5"));
+    })).ToArray();
 
     private static readonly Template Parapet = Make("Parapet", k =>
     {

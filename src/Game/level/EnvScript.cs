@@ -143,6 +143,7 @@ public sealed class EnvScript : Behaviour
         if (RoadCreator.Instance?.GetComponent<MeshRenderer>()?.Material is { } road && floorColIndx < floorCols.Length)
             road.Color = floorCols[floorColIndx];
         ColourSky();
+        Log.Info($"Level {GCM.cl + 1}: theme {envIndex}, {decorations} decorations to z {length + BeyondFinish:F0}.");
     }
 
     /// <summary>The theme's haze on the main camera, sky and fog, and on the fog the phone platform pulls in.</summary>

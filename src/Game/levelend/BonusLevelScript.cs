@@ -52,7 +52,7 @@ public sealed class BonusLevelScript : Behaviour
         set => Settings.SetInt(BonusClKey, value);
     }
 
-    private readonly HashSet<VaseScript> _breaking = new();
+    private bool _reported;
 
     protected override void Awake() => Instance = this;
 
@@ -307,8 +307,14 @@ public sealed class BonusLevelScript : Behaviour
 
     protected override void Update()
     {
+        if (!Built || PlayerScript.Instance is not { } runner || !runner.IsAlive()) return;
         // Past the finish line the bonus stage sets the runner's bounds.
-        if (!Built || PlayerScript.Instance is not { } runner || !runner.IsAlive() || runner.crossedLine) return;
+        if (runner.crossedLine)
+        {
+            if (!_reported) Log.Info($"Bonus level crossed: {vasesBroken} of {vaseCount} vases broken on {railCount} rails.");
+            _reported = true;
+            return;
+        }
         var p = runner.Transform.Position;
         UpdateRail(runner, p);
         for (int i = 0; i < vases.Count; i++)
