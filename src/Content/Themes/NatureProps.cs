@@ -27,7 +27,54 @@ internal static class NatureProps
         var garage = new GameObject("Garage") { Tag = "garage" };
         garage.Transform.SetParent(go.Transform, false);
         garage.Transform.LocalPosition = new Vector3(5.1f, 1f, 5.2f);
+        // Now and then a house has something of its own: a dish, a swing or flower boxes.
+        var extras = new[] { Extra(go, Dish, new Vector3(-2.5f, 3.2f, 1.5f)), Extra(go, Swing, new Vector3(-2f, 0f, 5f)), Extra(go, FlowerBoxes, new Vector3(0f, 0.9f, 3.05f)) };
+        var variety = go.AddComponent<ActiveRandomElementOnEnable>();
+        variety.m_ChanceToSelectOne = 0.6f;
+        variety.m_Elements = extras.Select(e => new ActiveElement { _Object = e }).ToArray();
         return go;
+    });
+
+    private static GameObject Extra(GameObject house, Mesh mesh, Vector3 at)
+    {
+        var go = new GameObject(mesh.Name);
+        go.Transform.SetParent(house.Transform, false);
+        go.Transform.LocalPosition = at;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = Shared;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static Mesh Build(string name, Action<PropKit> build)
+    {
+        var k = new PropKit();
+        build(k);
+        return k.Build(name);
+    }
+
+    private static readonly Mesh Dish = Build("SatelliteDish", k =>
+    {
+        k.Cylinder(Dark, Vector3.Zero, 0.05f, 0.6f, 5);
+        k.Cylinder(White, new Vector3(0f, 0.6f, 0f), 0.45f, 0.08f, 10, -50f);
+    });
+
+    private static readonly Mesh Swing = Build("Swing", k =>
+    {
+        k.Box(Red, new Vector3(-1f, 0f, 0f), new Vector3(0.1f, 2.2f, 0.1f), 0f, 0f, 8f);
+        k.Box(Red, new Vector3(1f, 0f, 0f), new Vector3(0.1f, 2.2f, 0.1f), 0f, 0f, -8f);
+        k.Box(Red, new Vector3(0f, 2.15f, 0f), new Vector3(2.1f, 0.1f, 0.1f));
+        k.Box(Dark, new Vector3(0f, 0.9f, 0f), new Vector3(0.02f, 1.25f, 0.02f));
+        k.Box(Yellow, new Vector3(0f, 0.85f, 0f), new Vector3(0.6f, 0.06f, 0.3f));
+    });
+
+    private static readonly Mesh FlowerBoxes = Build("FlowerBoxes", k =>
+    {
+        foreach (float x in new[] { -2f, 1.6f })
+        {
+            k.Box(Trunk, new Vector3(x, 0f, 0f), new Vector3(1.6f, 0.25f, 0.3f));
+            for (int i = 0; i < 4; i++) k.Ball(i % 2 == 0 ? Pink : Yellow, new Vector3(x - 0.6f + i * 0.4f, 0.35f, 0f), 0.25f, 3);
+        }
     });
 
     [KeptAcrossSessions("fixed meshes, made on first use")]

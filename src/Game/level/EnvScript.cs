@@ -143,7 +143,8 @@ public sealed class EnvScript : Behaviour
         if (RoadCreator.Instance?.GetComponent<MeshRenderer>()?.Material is { } road && floorColIndx < floorCols.Length)
             road.Color = floorCols[floorColIndx];
         ColourSky();
-        Log.Info($"Level {GCM.cl + 1}: theme {envIndex}, {decorations} decorations to z {length + BeyondFinish:F0}.");
+        string place = envIndex >= 0 && envIndex < mainPrefabs.Length ? mainPrefabs[envIndex].Name : "none";
+        Log.Info($"Level {GCM.cl + 1}: theme {envIndex} ({place}), {decorations} decorations to z {length + BeyondFinish:F0}.");
     }
 
     /// <summary>The theme's haze on the main camera, sky and fog, and on the fog the phone platform pulls in.</summary>

@@ -153,6 +153,11 @@ public sealed class EnvironmentTests : IDisposable
         Assert.NotEmpty(garages);
         var parked = env.GetComponentsInChildren<MeshRenderer>().Count(r => r.GameObject.Name.StartsWith("Parked"));
         Assert.InRange(parked, 1, garages.Count);
+        // Some houses show one extra of their own (a dish, a swing, flower boxes), none shows two.
+        var houses = GameObject.FindObjectsOfType<ActiveRandomElementOnEnable>();
+        var shown = houses.Select(h => h.m_Elements.Count(e => e._Object!.ActiveSelf)).ToList();
+        Assert.All(shown, n => Assert.InRange(n, 0, 1));
+        Assert.InRange(shown.Sum(), 1, houses.Count - 1);
     }
 
     [Fact]
