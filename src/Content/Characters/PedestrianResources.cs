@@ -34,7 +34,17 @@ public static class PedestrianResources
         g.runnerMeshes = Array.ConvertAll(Looks.BigRunners, BodyMeshBuilder.Build);
         g.newWalkClips = HumanClips.NewWalkVariants.ToArray();
         g.newIdleClips = HumanClips.NewIdleVariants.ToArray();
-        g.skinsPed = Array.ConvertAll(VarietyLooks.All, l => new PedSkin { name = l.name, mesh = BodyMeshBuilder.Build(l) });
+        g.skinsPed = new PedSkin[VarietyLooks.All.Length];
+        for (int i = 0; i < g.skinsPed.Length; i++)
+        {
+            int k = i;
+            var look = VarietyLooks.All[i];
+            g.skinsPed[i] = new PedSkin
+            {
+                name = look.name, mesh = BodyMeshBuilder.Build(look),
+                mainSource = () => Screens.PedPortraits.Main(k), shadowSource = () => Screens.PedPortraits.Shadow(k),
+            };
+        }
         g.joggers = Array.ConvertAll(Looks.Joggers, BodyMeshBuilder.Build);
         g.joggingClips = HumanClips.JoggingVariants.ToArray();
         g.deliveryMan = BodyMeshBuilder.Build(Looks.DeliveryMan);

@@ -96,6 +96,7 @@ public static class MainSceneBuilder
         general.defY = 330f;
         Screens.GangModeOffer.Build(script.Menu.Transform, general);
         Screens.TapTapMeter.Build(script.InGame);
+        Screens.ZoneUnlockScreens.Build(script.Complete, root, script.Menu.GetComponentInChildren<ZoneUIScript>(includeInactive: true)!);
         PlusPointsBuilder.Build(root);
         Screens.FreezeOffer.Build(script.InGame.Transform);
         Screens.RevivePanels.Build(root, SpriteKit.Get(SpriteKit.Button));

@@ -85,9 +85,26 @@ public sealed class GeneralScript : Behaviour
     }
 }
 
-/// <summary>A body the street's people can be given on later levels.</summary>
+/// <summary>A body the street's people can be given on later levels, with its portrait and silhouette for the zone's unlock gauge.</summary>
 public sealed class PedSkin
 {
     public string name = "";
     public Mesh? mesh;
+
+    /// <summary>Paints the two pictures when first asked for, so start-up does not wait for them.</summary>
+    public Func<Sprite>? mainSource, shadowSource;
+
+    private Sprite? _main, _shadow;
+
+    public Sprite? main
+    {
+        get => _main ??= mainSource?.Invoke();
+        set => _main = value;
+    }
+
+    public Sprite? shadow
+    {
+        get => _shadow ??= shadowSource?.Invoke();
+        set => _shadow = value;
+    }
 }

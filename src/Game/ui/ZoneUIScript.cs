@@ -38,7 +38,18 @@ public sealed class ZoneUIScript : Behaviour
     /// <summary>Zone numbers written on the two badges.</summary>
     public Text? currentZoneText, nextZoneText;
 
-    protected override void Awake() => Instance = this;
+    /// <summary>The unlock gauge of the zone's body (child 0 its glow), its silhouette and its picture filling from the feet up.</summary>
+    public Transform? unlockPedUIParent;
+    public Image? unlockShadow, unlockSprite;
+
+    /// <summary>The popup that shows the body a zone unlocked.</summary>
+    public UnlockedPedPopup? unlockedPedPopup;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        unlockedPedPopup?.GameObject.SetActive(false);
+    }
 
     protected override void OnDestroy()
     {
@@ -64,6 +75,7 @@ public sealed class ZoneUIScript : Behaviour
             SetChild(slot, 2, i < insideZone);
         }
         SetBar(fillThresholds[insideZone]);
+        unlockPedUIParent?.GameObject.SetActive(false);
 
         if (WonLastGame) StartCoroutine(PlayZone());
         WonLastGame = false;
@@ -107,6 +119,40 @@ public sealed class ZoneUIScript : Behaviour
         if (mark != null) mark.LocalScale = Vector3.One;
         if (markImage != null) markImage.Color = markImage.Color.WithAlpha(1f);
         SetBar(to);
+    }
+
+    /// <summary>
+    /// The gauge of the body this zone unlocks fills by one level's share (a fifth); full, its glow
+    /// grows and turns while the complete screen shows. Nothing when no body is left to unlock.
+    /// </summary>
+    public IEnumerator PlayUnlockPed()
+    {
+        int k = (GCM.cl - 1) / 5;
+        var bodies = GeneralScript.Instance?.skinsPed ?? Array.Empty<PedSkin>();
+        if (k < 0 || k >= bodies.Length || unlockPedUIParent == null) yield break;
+        unlockPedUIParent.GameObject.SetActive(true);
+        if (unlockShadow != null) unlockShadow.Sprite = bodies[k].shadow;
+        if (unlockSprite != null) unlockSprite.Sprite = bodies[k].main;
+        float p = (GCM.cl - 5 * k - 1) / 5f;
+        float to = p + 0.2f;
+        for (float e = 0f; e < 1f; e += Time.DeltaTime)
+        {
+            if (unlockSprite != null) unlockSprite.FillAmount = p + (to - p) * e;
+            yield return null;
+        }
+        if (unlockSprite != null) unlockSprite.FillAmount = to;
+        if (to < 0.99f || unlockPedUIParent.ChildCount == 0) yield break;
+
+        var glow = unlockPedUIParent.GetChild(0);
+        glow.GameObject.SetActive(true);
+        glow.LocalScale = Vector3.Zero;
+        while (GamePhase.Complete)
+        {
+            float sfm = GCM.sfm;
+            glow.LocalScale = Vector3.Lerp(glow.LocalScale, Vector3.One, Math.Clamp(0.2f * sfm, 0f, 1f));
+            glow.LocalRotation *= Rotations.Euler(0f, 0f, -1.5f * sfm);
+            yield return null;
+        }
     }
 
     private void SetBar(float amount)
