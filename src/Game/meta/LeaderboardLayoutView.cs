@@ -251,6 +251,8 @@ public sealed class LeaderboardLayoutView : Behaviour
             {
                 foreach (var row in m_Slots) SetY(row, row.RectTransform.AnchoredPosition.Y - step);
             }
+            // The row just passed falls one rank behind the player.
+            PassRow(m_PlayerRank - i - 1);
         }
         player.SetScore(_newScore);
     }
@@ -279,19 +281,24 @@ public sealed class LeaderboardLayoutView : Behaviour
         m_Slots.Insert(0, last);
     }
 
+    private void PassRow(int rank)
+    {
+        foreach (var row in m_Slots)
+        {
+            if (row.m_Rank != rank) continue;
+            row.SetRank(rank + 1, Rank.ColorsOf(rank + 1, false), m_LeaderboardData.MedalOf(rank + 1));
+            return;
+        }
+    }
+
     /// <summary>
-    /// The rows the player overtook (from the new rank to his old one) move down a row and one rank:
-    /// they close the gap his old place left and free the new one. Rows below his old rank keep theirs.
+    /// The rows the player overtook (now ranked just behind him, down to his old rank) move down a
+    /// row: they close the gap his old place left and free his new one. Rows below keep their place.
     /// </summary>
     private void MakeRoom()
     {
         foreach (var row in m_Slots)
-        {
-            if (row.m_Rank < newRank || row.m_Rank >= m_PlayerRank) continue;
-            SetY(row, row.RectTransform.AnchoredPosition.Y - Step);
-            int rank = row.m_Rank + 1;
-            row.SetRank(rank, Rank.ColorsOf(rank, false), m_LeaderboardData.MedalOf(rank));
-        }
+            if (row.m_Rank > newRank && row.m_Rank <= m_PlayerRank) SetY(row, row.RectTransform.AnchoredPosition.Y - Step);
     }
 
     /// <summary>The continue button: a first press during the climb cuts it short; afterwards it hides the board.</summary>
