@@ -457,11 +457,8 @@ public sealed class Runtime
         else DeactivateTree(o);
     }
 
-    // The walks below (switching a tree on or off, destroying it) note no changes: their callers
-    // note the object they start from, and a change noted on an object stands for its whole subtree
-    // (a mirroring system surveys the subtree). Noting every object of a character ran past the
-    // list's room with a few characters at once, and the physics then surveyed every body and
-    // collider in the scene.
+    // The walks below note no changes: their callers note the object they start from, which stands
+    // for its whole subtree in the hierarchy journal (docs/physics.md).
     private void ActivateTree(GameObject o)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;

@@ -124,11 +124,8 @@ public sealed class PhysicsSystem : IFrameSystem
     }
 
     /// <summary>
-    /// Which pairs of overlapping shapes the broad phase keeps track of at all. Two shapes of one
-    /// body, two static bodies (they never touch, and a trigger pair needs a rigid body on one
-    /// side), two parts of one puppet and triangles kept for queries only never make a contact, so
-    /// they are not filed as pairs: a body moving over the finely cut road or a walker's trigger
-    /// sliding along the kerb costs nothing each step.
+    /// Which overlapping shapes the broad phase files as pairs: not two shapes of one body, two static
+    /// bodies, two parts of one puppet or query-only triangles, which never make a contact.
     /// </summary>
     private static bool TreePairFilter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
     {
