@@ -2,7 +2,8 @@ namespace Content.Shop;
 
 /// <summary>
 /// Puts the shop into a level's scene: the catalogue on the menu's shop button, which builds the
-/// shop at every scene start and answers its payments with coins.
+/// shop at every scene start and answers its payments with coins; the category buttons and the
+/// codes button of the menu; the shop screen; the coin and code windows.
 /// </summary>
 public static class ShopSceneBuilder
 {
@@ -22,5 +23,11 @@ public static class ShopSceneBuilder
         menuButtons.stepY = -140f;
 
         ShopScreen.Build();
+
+        canvas.skinData = catalogue.CoinSkins;
+        canvas.duiHuanSkinData = catalogue.CodeSkins;
+        SkinWindowScreens.BuildCoinWindow(canvasRoot, canvas);
+        SkinWindowScreens.BuildCodeWindow(canvasRoot, canvas, catalogue.CodeSkins.skins.Count);
+        skins.duihuanBtn = SkinWindowScreens.BuildCodeButton(menu, canvas);
     }
 }

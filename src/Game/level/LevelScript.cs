@@ -745,13 +745,12 @@ public sealed partial class LevelScript : Behaviour
     }
 
     /// <summary>
-    /// Every third run, a revived runner tries the skin the publisher suggests. The shop decides
-    /// whether that skin is still locked; without the shop in the game nothing is offered.
+    /// Every third run, a revived runner wears again the skin he was trying, while it is still locked.
     /// </summary>
     public void OnTry()
     {
-        if (GCM.startTime % 3 != 0 || VIZOManager.instance == null) return;
-        Log.Debug($"Skin try {VIZOManager.instance.tryItemId} waits for the shop to say whether it is locked.");
+        if (GCM.startTime % 3 != 0 || VIZOManager.instance == null || !Ostrak.Shop.Shop.IsInit) return;
+        if (Ostrak.Shop.Shop.GetItemLock(VIZOManager.instance.tryItemId) is { } item) PlayerScript.Instance?.SkinUpdater?.TrySkin(item);
     }
 
     /// <summary>The skip button: the next level.</summary>

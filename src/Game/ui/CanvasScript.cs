@@ -85,6 +85,9 @@ public sealed class CanvasScript : Behaviour
     /// <summary>The skin shop and the skin-code window; open while active.</summary>
     public GameObject? ShopWindow, DuihuanWindow;
 
+    /// <summary>The skins of the coin window and of the code window.</summary>
+    public SkinDataBase? skinData, duiHuanSkinData;
+
     /// <summary>Where the publisher's native video shows on the menu, and its native message on panels; given to the bridge at each load.</summary>
     public RectTransform? nativeAdArea, panelAdArea;
 

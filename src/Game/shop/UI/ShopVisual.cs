@@ -27,6 +27,9 @@ public sealed class ShopVisual : Behaviour
     public SoundInfo m_TickSound, m_UnlockSound;
 
     public void PlayTick() => Play(m_TickSound);
+
+    /// <summary>The unlock fanfare of the scene's shop, for the windows that unlock skins too.</summary>
+    public static void PlayUnlockSound() => instance?.PlayUnlock();
     public void PlayUnlock() => Play(m_UnlockSound);
 
     private void Play(SoundInfo sound)
