@@ -29,5 +29,6 @@ public static class ShopSceneBuilder
         SkinWindowScreens.BuildCoinWindow(canvasRoot, canvas);
         SkinWindowScreens.BuildCodeWindow(canvasRoot, canvas, catalogue.CodeSkins.skins.Count);
         skins.duihuanBtn = SkinWindowScreens.BuildCodeButton(menu, canvas);
+        Screens.SkinPanels.Build(canvasRoot, canvas);
     }
 }

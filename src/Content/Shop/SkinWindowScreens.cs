@@ -38,7 +38,7 @@ internal static class SkinWindowScreens
         script.costText = cost;
         script.unlockBtn = unlock.Transform.Parent!.GameObject;
         script.btnAddMoney = RaisedButton(panel, "AddMoneyButton", Blue, Bottom, new Vector2(0f, 80f), new Vector2(480f, 120f), script.AddMoney,
-            "GET 500", 52f, SpriteKit.Video);
+            "+500", 60f, SpriteKit.Video);
 
         // The popup of the skin just won.
         var won = Fill(root, "GetWindow");

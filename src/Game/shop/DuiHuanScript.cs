@@ -18,6 +18,7 @@ public sealed class DuiHuanScript : Behaviour
     public InputField? input;
 
     private SkinDataBase? CodeSkins => CanvasScript.Instance?.duiHuanSkinData;
+    private float _recheck;
 
     protected override void OnEnable() => OnOpen();
 
@@ -41,8 +42,22 @@ public sealed class DuiHuanScript : Behaviour
             }
             tile.SetEquip(Settings.GetString(SkinKeys.CurSkin, "0") == skin.id && !tile.isLock);
         }
-        bool anyLocked = skins.Any(s => !SkinWindows.Owns(s));
-        ButtonShow.Set(btnGetDuiHuan, anyLocked && (vizo?.CheckAdReady(VideoPlacement) ?? false));
+        ShowRevealButton();
+    }
+
+    // The reveal button follows whether a video is ready (an advert may be on show as the window opens).
+    private void ShowRevealButton()
+    {
+        bool anyLocked = CodeSkins?.skins.Any(s => !SkinWindows.Owns(s)) ?? false;
+        ButtonShow.Set(btnGetDuiHuan, anyLocked && (VIZOManager.instance?.CheckAdReady(VideoPlacement) ?? false));
+    }
+
+    protected override void Update()
+    {
+        _recheck -= Time.UnscaledDeltaTime;
+        if (_recheck > 0f) return;
+        _recheck = 0.5f;
+        ShowRevealButton();
     }
 
     private List<SkinItem> Tiles()

@@ -37,8 +37,6 @@ public sealed class ShopScript : Behaviour
         vizo?.OnHideZo();
         vizo?.HideAdBanner();
         ButtonShow.Set(btnAddMoney, vizo?.CheckAdReady(VideoPlacement) ?? false);
-        if (btnAddMoney?.GameObject.GetComponentInChildren<Text>() is { } label)
-            LocalizationScript.Write(label, ShopTexts.Get, LocalizationScript.Say(ShopTexts.Get, VideoCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         ShowCost();
         ShowCoins();
         getWindow?.SetActive(false);

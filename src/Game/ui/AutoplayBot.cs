@@ -64,7 +64,7 @@ public sealed partial class AutoplayBot
         float w = input.ScreenWidth, h = input.ScreenHeight;
         var centre = new Vector2(w * 0.5f, h * 0.35f);
 
-        if (GCM.Playing && PlayerScript.Instance is { dead: false })
+        if (GCM.Playing && PlayerScript.Instance is { dead: false } && !TrialOpen)
         {
             var runner = PlayerScript.Instance;
             if (!_down) { _down = true; _holdX = centre.X; }
@@ -104,7 +104,7 @@ public sealed partial class AutoplayBot
             _tapAt = _frame + 75;
             return;
         }
-        if (RewardOffer(out var offer))
+        if (RewardOffer(out var offer) || TrialOffer(out offer))
         {
             if (offer is { } at && _frame >= _tapAt)
             {
