@@ -48,9 +48,8 @@ public sealed class RagdollPuppet : Behaviour
     private const float TwistSoftness = 0.0001f;
 
     /// <summary>
-    /// A limp body whose trunk (the first two parts) stays within this distance of where it was for
-    /// <see cref="RestTime"/> seconds, limbs within <see cref="LimbRestTolerance"/>, is put to sleep. Limbs resting against a joint limit and the
-    /// ground keep trembling in place for good; Jitter2's own speed test never sees them still.
+    /// A limp body whose trunk (the first two parts) stays within this distance for <see cref="RestTime"/>
+    /// seconds, limbs within <see cref="LimbRestTolerance"/>, is put to sleep (see <see cref="RestWatch"/>).
     /// </summary>
     public const float RestTolerance = 0.03f;
 
@@ -69,6 +68,7 @@ public sealed class RagdollPuppet : Behaviour
     private Transform[] _bones = Array.Empty<Transform>();
     private Rigidbody[] _bodies = Array.Empty<Rigidbody>();
     private Transform[] _held = Array.Empty<Transform>();
+    // One record per part, in the description's order (a clone gets its own copy).
     private PuppetPart[] _parts = Array.Empty<PuppetPart>();
     private Vector3[] _heldPosition = Array.Empty<Vector3>();
     private Quaternion[] _heldRotation = Array.Empty<Quaternion>();
