@@ -9,8 +9,8 @@ public sealed partial class AutoplayBot
     /// <summary>How far across the runner gets from a leaper's line (the hips kill within 0.6).</summary>
     public const float SafeGap = 1.4f;
 
-    /// <summary>Frames from a leap's start to the bot's step; one leap in <see cref="LateEvery"/> is seen too late.</summary>
-    public const int ReactionFrames = 16, LateReactionFrames = 45, LateEvery = 40;
+    /// <summary>Frames from a leap's start to the bot's step; one leap in <see cref="LateEvery"/> is seen too late, as a player now and then looks back too late.</summary>
+    public const int ReactionFrames = 16, LateReactionFrames = 45, LateEvery = 12;
 
     private struct Leap
     {
