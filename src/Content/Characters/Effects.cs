@@ -45,6 +45,28 @@ public static class Effects
         ps.Render.VelocityStretch = 2f;
     }
 
+    /// <summary>A wide, slow glow of heat around the runner while his fever burns, read from far up the street.</summary>
+    public static void FeverAura(ParticleSystem ps)
+    {
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMax(0.45f, 0.7f);
+        ps.Main.StartSpeed = new MinMax(0f, 0.15f);
+        ps.Main.StartSize = new MinMax(2.6f, 3.4f);
+        ps.Main.StartColorA = Color.FromHex("#FFB02E") with { A = 0.32f };
+        ps.Main.StartColorB = Color.FromHex("#FF5A1F") with { A = 0.26f };
+        ps.Main.SimulationSpace = ParticleSpace.Local;
+        ps.Main.MaxParticles = 24;
+        ps.Emission.RateOverTime = 26f;
+        ps.Shape.Shape = EmitShape.Sphere;
+        ps.Shape.Radius = 0.2f;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = AnimationCurve.Linear(0f, 0.8f, 1f, 1.15f);
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Fade(Color.FromHex("#FFC04A"), Color.FromHex("#FF4A1C"));
+        ps.Render.Sprite = ParticleSprite.SoftCircle;
+        ps.Render.Additive = true;
+    }
+
     /// <summary>Hot orange tongues licking up off the runner's body while his fever burns.</summary>
     public static void FeverFlames(ParticleSystem ps)
     {

@@ -54,6 +54,8 @@ public static class RunnerTemplate
         flame.SetActive(false);
         var flames = flame.AddComponent<ParticleSystem>();
         Effects.FeverFlames(flames);
+        // The aura plays and stops with the flames: a child system follows its parent.
+        Effects.FeverAura(Child(flame, "Aura").AddComponent<ParticleSystem>());
         Child(fx, "Boss").SetActive(false);
 
         var puppet = Child(root, "Puppet");

@@ -79,8 +79,10 @@ public static class MainSceneBuilder
         Screens.EndScreens.BuildComplete(script.Complete, script, levels);
         Screens.EndScreens.BuildFail(script.Fail, script, levels);
         Screens.Panels.BuildSettings(root, script);
+        Screens.FeverOverlayBuilder.Build(script.InGame);
         Screens.PausePanel.Build(root, script.InGame);
         root.GameObject.AddComponent<DesktopControls>();
+        root.GameObject.AddComponent<HitJuice>();
         Screens.Panels.BuildNoConnection(root, script);
         Screens.Panels.BuildAdArea(root, script);
         Meta.MetaScreens.Build(root, script);

@@ -17,18 +17,22 @@ internal static class Panels
         backdrop.GameObject.AddComponent<Button>().OnClick.AddListener(() => canvas.OpenSettings(false));
         backdrop.GameObject.GetComponent<Button>()!.PressedScale = 1f;
 
-        var panel = Panel(root, "Panel", new Vector2(0f, 40f), new Vector2(880f, 1060f), "SETTINGS", Purple);
+        var panel = Panel(root, "Panel", new Vector2(0f, 180f), new Vector2(900f, 1180f), "SETTINGS", Purple);
         RaisedButton(panel, "CloseButton", Red, TopRight, new Vector2(30f, 30f), new Vector2(120f, 120f),
             () => canvas.OpenSettings(false), icon: SpriteKit.Cross, round: true);
 
-        canvas.soundOff = SwitchRow(root, "Sound", "SOUND", SpriteKit.SoundOn, Blue, 300f, () => canvas.GetSetSound(true));
-        canvas.hapticsOff = SwitchRow(root, "Haptic", "VIBRATION", SpriteKit.Vibration, Orange, 110f, () => canvas.GetSetHaptic(true));
-        var valueMark = SwitchRow(root, "ValueRow", "VALUE", SpriteKit.Check, Green, -80f, () => canvas.GetSetValue(true));
+        canvas.soundOff = SwitchRow(root, "Sound", "SOUND", SpriteKit.SoundOn, Blue, 585f, () => canvas.GetSetSound(true));
+        canvas.hapticsOff = SwitchRow(root, "Haptic", "VIBRATION", SpriteKit.Vibration, Orange, 430f, () => canvas.GetSetHaptic(true));
+        // The third switch is the music's: sound off silences it too.
+        var valueMark = SwitchRow(root, "ValueRow", "MUSIC", SpriteKit.Music, Green, 275f, () => canvas.GetSetValue(true));
         // The value switch's holder is named "Value" and its first child is the off mark.
         var holder = Node(root, CanvasScript.ValueKey, Center, Vector2.Zero, new Vector2(1f));
         valueMark.Transform.SetParent(holder, false);
 
-        RaisedButton(root, "PrivacyButton", Blue, Center, new Vector2(0f, -320f), new Vector2(740f, 150f),
+        OptionRow(root, "Motion", "REDUCE MOTION", SpriteKit.Motion, Purple, 120f, AccessibilityOptions.ReduceMotionKey);
+        OptionRow(root, "Palette", "COLOUR-BLIND COLOURS", SpriteKit.Palette, Pink, -35f, AccessibilityOptions.ColorBlindKey);
+
+        RaisedButton(root, "PrivacyButton", Blue, Center, new Vector2(0f, -240f), new Vector2(740f, 150f),
             canvas.OpenPrivacyPolicy, "PRIVACY POLICY", 48f, SpriteKit.Privacy);
 
         canvas.Settings = root;
@@ -36,13 +40,25 @@ internal static class Panels
         return root;
     }
 
+    /// <summary>A row for a comfort option (off unless turned on), its mark kept in step with the store.</summary>
+    private static void OptionRow(Transform root, string name, string label, string icon, Color color, float y, string key)
+    {
+        var off = SwitchRow(root, name, label, icon, color, y, () => AccessibilityOptions.Toggle(key), wrap: true);
+        // The switch itself stays shown, so it keeps its mark in step.
+        var view = root.Find(name + "Switch")!.GameObject.AddComponent<StoredSwitchView>();
+        view.key = key;
+        view.offMark = off;
+    }
+
     /// <summary>A row: round icon, label and an on/off switch. Returns the off mark, drawn over the switch.</summary>
-    internal static GameObject SwitchRow(Transform root, string name, string label, string icon, Color color, float y, Action onClick)
+    internal static GameObject SwitchRow(Transform root, string name, string label, string icon, Color color, float y, Action onClick, bool wrap = false)
     {
         var badge = Picture(root, name + "Icon", SpriteKit.Circle, color, Center, new Vector2(-300f, y), new Vector2(130f));
         Picture(badge.Transform, "Icon", icon, Color.White, Center, Vector2.Zero, new Vector2(90f));
-        Label(root, name + "Label", label, 64f, Ink, Center, new Vector2(-40f, y), new Vector2(360f, 90f), TextAnchor.MiddleLeft, outline: 0f)
-            .RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        // A long label may take two lines rather than shrink.
+        var text = Label(root, name + "Label", label, wrap ? 48f : 64f, Ink, Center, new Vector2(-30f, y), new Vector2(380f, wrap ? 130f : 90f), TextAnchor.MiddleLeft, outline: 0f);
+        text.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        text.Wrap = wrap;
 
         // The switch: a green track with its knob on the right; the click flips the stored value.
         var track = Picture(root, name + "Switch", SpriteKit.ToggleTrack, Green, Center, new Vector2(270f, y), new Vector2(200f, 100f), sliced: true);

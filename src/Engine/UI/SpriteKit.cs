@@ -44,6 +44,10 @@ public static class SpriteKit
     public const string Retry = "icon_retry";
     public const string Pause = "icon_pause";
     public const string Home = "icon_home";
+    public const string Vignette = "vignette";
+    public const string Music = "icon_music";
+    public const string Motion = "icon_motion";
+    public const string Palette = "icon_palette";
 
     private static readonly Color White = Color.White;
 
@@ -57,6 +61,13 @@ public static class SpriteKit
         (string Name, Func<SpritePainter> Paint, Padding Border)[] jobs =
         {
             (Glow, () => PaintGlow(256), default),
+            (Vignette, () => PaintVignette(128), default),
+            (Music, () => Painter(128).Fill(Union(SpriteShapes.Circle(new Vector2(46, 36), 19f), RoundedBox(new Rect(55, 36, 11, 66), 4f),
+                Capsule(new(60, 100), new(92, 80), 8f)), White), default),
+            (Motion, () => Painter(128).Fill(Union(Capsule(new(28, 86), new(100, 86), 9f), Capsule(new(48, 64), new(100, 64), 9f),
+                Capsule(new(28, 42), new(100, 42), 9f)), White), default),
+            (Palette, () => Painter(128).Fill(Union(SpriteShapes.Circle(new Vector2(46, 78), 25f), SpriteShapes.Circle(new Vector2(82, 78), 25f),
+                SpriteShapes.Circle(new Vector2(64, 46), 25f)), White), default),
             (Button, () => PaintButton(160, 160, 46f), new Padding(54, 54, 54, 62)),
             (ButtonRound, () => PaintButton(160, 160, 78f), default),
             (Panel, () => PaintPanel(128), new Padding(40)),
@@ -162,6 +173,19 @@ public static class SpriteKit
     }
 
     // ------------------------------------------------------------------ round things
+
+    /// <summary>Clear in the middle, thickening toward all four edges: a tint for the screen's rim.</summary>
+    private static SpritePainter PaintVignette(int size)
+    {
+        var p = Painter(size);
+        float half = size / 2f;
+        return p.Fill(SpriteShapes.RoundedBox(new Vector2(half), new Vector2(half), 0f), q =>
+        {
+            var d = Vector2.Abs(q - new Vector2(half)) / half;
+            float t = Math.Clamp((MathF.Max(d.X, d.Y) - 0.5f) / 0.5f, 0f, 1f);
+            return new Color(1f, 1f, 1f, t * t);
+        }, softness: 0f);
+    }
 
     private static SpritePainter PaintGlow(int size)
     {

@@ -31,6 +31,9 @@ public static class DevTools
     /// <summary>Fails the level at once.</summary>
     public const Key FailNow = Key.X;
 
+    /// <summary>Starts a fever at once.</summary>
+    public const Key StartFever = Key.F;
+
     /// <summary>Shows or hides the no-connection popup.</summary>
     public const Key NoConnection = Key.O;
 }

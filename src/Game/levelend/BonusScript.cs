@@ -169,7 +169,9 @@ public sealed class BonusScript : Behaviour
             {
                 // Each platform owns its material: the landing pulses one platform's shine.
                 var m = (renderer.Material ?? new Material("Platform", baseColour)).Clone();
-                m.Color = ColorHsv.WithHue(baseColour, 0.094444446f + (0.65f - 0.094444446f) * h / plats.Count);
+                m.Color = AccessibilityOptions.ColorBlind
+                    ? AccessibilityOptions.SafeColor(h / (float)plats.Count)
+                    : ColorHsv.WithHue(baseColour, 0.094444446f + (0.65f - 0.094444446f) * h / plats.Count);
                 renderer.Material = m;
             }
         }

@@ -256,6 +256,7 @@ public partial class PlayerScript
         }
         PlaySlapSound();
         Haptics.Instance?.HapticVibrate(2);
+        HitJuice.Instance?.Slap(point, uppercut || onFever ? 1f : 0.55f);
     }
 
     /// <summary>

@@ -167,6 +167,7 @@ public partial class PlayerScript : RagdollBase
                     PuppetFlyTranslator(Vector3.Normalize(new Vector3(0.4f, 0.5f, -1f)), 0.5f, 0.1f);
                     return;
                 }
+                if (DevTools.Enabled && Input.GetKeyDown(DevTools.StartFever)) StartCoroutine(StartFever());
                 SteerAndMove();
                 if (!jumping) ScanForSlap();
                 if (LevelScript.Instance is { } level && Transform.Position.Z > level.finishZ && !crossedLine) CrossLine();

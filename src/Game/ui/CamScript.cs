@@ -63,18 +63,23 @@ public sealed class CamScript : Behaviour
         bonusOffset = new Vector3(4.5f, 7f, -10f);
     }
 
+    // The slap's punch last added, taken off before following so it never builds up.
+    private Vector3 _punch;
+
     protected override void LateUpdate()
     {
         if (!target.IsAlive()) return;
         float k = Math.Clamp(lerp * GCM.sfm, 0f, 1f);
         var t = target.Position;
+        var from = Transform.Position - _punch;
+        _punch = HitJuice.CameraOffset;
         if (normalAngle)
         {
             var aim = (NewControl ? t with { X = t.X / 1.5f } : t with { Y = t.Y / 1.5f }) + offset;
-            Transform.Position = Vector3.Lerp(Transform.Position, aim, k);
+            Transform.Position = Vector3.Lerp(from, aim, k) + _punch;
             return;
         }
-        Transform.Position = Vector3.Lerp(Transform.Position, t + offset, k);
+        Transform.Position = Vector3.Lerp(from, t + offset, k) + _punch;
         Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, Rotations.Euler(bonusEuler), Math.Clamp(GCM.sfm * 0.033f, 0f, 1f)));
         offset = Vector3.Lerp(offset, bonusOffset, Math.Clamp(GCM.sfm * 0.04f, 0f, 1f));
     }

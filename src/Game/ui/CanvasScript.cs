@@ -537,7 +537,14 @@ public sealed class CanvasScript : Behaviour
         int value = Flip(SoundKey, toggle);
         soundOff?.SetActive(value != 1);
         if (GCM.Instance is { } gcm) gcm.HasAudio = value == 1;
-        if (VIZOManager.instance?.BGM is { } music && music.IsAlive()) music.Enabled = value == 1;
+        ApplyMusic();
+    }
+
+    /// <summary>The music plays while both the sound and the music switches are on.</summary>
+    private static void ApplyMusic()
+    {
+        if (VIZOManager.instance?.BGM is { } music && music.IsAlive())
+            music.Enabled = ReadSwitch(SoundKey) == 1 && ReadSwitch(ValueKey) == 1;
     }
 
     /// <summary>
@@ -558,6 +565,7 @@ public sealed class CanvasScript : Behaviour
         int value = Flip(ValueKey, toggle);
         var holder = Settings?.Find(ValueKey);
         if (holder != null && holder.ChildCount > 0) holder.GetChild(0).GameObject.SetActive(value != 1);
+        ApplyMusic();
     }
 
     private static int Flip(string key, bool toggle)
@@ -606,6 +614,8 @@ public sealed class CanvasScript : Behaviour
     public void OpenPrivacyPolicy()
     {
         OstrakSauce.ShowGDPRSettings();
+        // On the desktop the consent settings have no screen of their own: the privacy page says what is kept.
+        VIZOManager.instance?.Sdk.OpenPrivacyPolicy();
         Haptics.Instance?.HapticVibrate(1);
     }
 

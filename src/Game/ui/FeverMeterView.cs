@@ -16,13 +16,15 @@ public sealed class FeverMeterView : Behaviour
     {
         if (meter == null) return;
         float f = meter.FillAmount;
-        var c = Color.Lerp(low, high, f);
+        // The safe palette runs from sky blue to deep blue, which every kind of colour vision tells apart from the bar's track.
+        var c = AccessibilityOptions.ColorBlind ? Color.Lerp(AccessibilityOptions.SafeColor(0.4f), AccessibilityOptions.SafeColor(0f), f) : Color.Lerp(low, high, f);
         if (f >= 0.999f)
         {
             _phase = (_phase + Time.UnscaledDeltaTime * 10f) % MathF.Tau;
             float glow = 0.5f + 0.5f * MathF.Sin(_phase);
-            c = Color.Lerp(c, flash, glow * 0.6f);
-            Transform.LocalScale = new Vector3(1f + 0.04f * glow);
+            bool calm = AccessibilityOptions.ReduceMotion;
+            c = Color.Lerp(c, flash, glow * (calm ? 0.25f : 0.6f));
+            Transform.LocalScale = new Vector3(1f + (calm ? 0f : 0.04f * glow));
         }
         else if (Transform.LocalScale.X != 1f) Transform.LocalScale = Vector3.One;
         c.A = 1f;
