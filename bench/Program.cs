@@ -12,7 +12,7 @@ namespace Bench;
 /// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once,
 /// "finish" for the first level's finish and its flung bodies, "themes" for a level build in each
 /// environment theme, "crowd-theme T" for the crowded street in theme T, "first-minute" for a fresh
-/// program's first minute and a half of play, "coins" for 50-coin bursts, "bdn" to run the BenchmarkDotNet suite instead.
+/// program's first minute and a half of play, "coins" for 50-coin bursts, "shop" for opening the shop, its idle frames and a change of worn item, "bdn" to run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
 {
@@ -47,6 +47,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "first-minute")
         {
             FirstMinuteScenario.Report();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "shop")
+        {
+            ShopScenario.Report();
             return 0;
         }
         if (args.Length > 0 && args[0] == "coins")
