@@ -95,12 +95,11 @@ public sealed class ShopScript : Behaviour
             unlockBtn?.SetActive(false);
             return;
         }
-        if (gcm.coinBalance < price)
+        if (!gcm.TrySpendCoins(price, CoinSources.Shop))
         {
             VIZOManager.instance?.ShowTip(ShopTexts.NotEnoughCoins);
             return;
         }
-        gcm.coinBalance -= price;
         ShowCoins();
         if (candidates.Count <= 1) unlockBtn?.SetActive(false);
         var won = candidates[ShopRandom.Range(0, candidates.Count)];
@@ -126,7 +125,7 @@ public sealed class ShopScript : Behaviour
     {
         VIZOManager.instance?.OnShowAd(VideoPlacement, () =>
         {
-            if (GCM.Instance is { } gcm) gcm.coinBalance += VideoCoins;
+            GCM.Instance?.PayCoins(VideoCoins, CoinSources.Shop);
             ShowCoins();
         });
     }

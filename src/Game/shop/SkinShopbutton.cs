@@ -93,15 +93,14 @@ public sealed class SkinShopbutton : Behaviour
     public bool Pay(PaymentType type, double price)
     {
         if (GCM.Instance is not { } gcm || !double.IsFinite(price) || price < 0 || price > gcm.coinBalance) return false;
-        gcm.SpendCoins((int)price);
-        return true;
+        return gcm.TrySpendCoins((int)price, CoinSources.Shop);
     }
 
     /// <summary>Adds coins for a coin reward (its whole part); every reward type is granted.</summary>
     public bool Reward(RewardType type, double quantity)
     {
         if (type == RewardType.Coin && GCM.Instance is { } gcm && double.IsFinite(quantity) && quantity > 0)
-            gcm.coinBalance += (int)Math.Min(quantity, int.MaxValue - (double)gcm.coinBalance);
+            gcm.PayCoins((int)Math.Min(quantity, GCM.MaxCoins), CoinSources.Shop);
         return true;
     }
 

@@ -91,6 +91,9 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(next.IsMaxedOut);
         Assert.True(next.IsUsed);
         Assert.Equal(1750, GCM.Instance!.coinBalance);
+        // The price is journalled with the shop as its taker.
+        var journal = File.ReadAllLines(Path.Combine(Application.PersistentDataPath, "events.jsonl"));
+        Assert.Contains(journal, l => l.Contains("CoinsSpent") && l.Contains("\"shop\"") && l.Contains("250"));
         Assert.Equal(next.Id.ToString(), Settings.GetString(SkinKeys.CurSkin));
         Assert.Equal(next.Id.ToString(), PlayerScript.Instance!.skins.Single(s => s.GameObject.ActiveSelf).GameObject.Tag);
         Assert.Equal(1, Settings.GetInt(SkinKeys.Unlocked(next.Id)));
