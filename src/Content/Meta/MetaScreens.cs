@@ -15,6 +15,7 @@ public static class MetaScreens
         var offline = managers.AddComponent<OfflineEarningsManager>();
         offline.Config = FindUpgrade(Upgrades.Earnings);
         var leaderboardManager = managers.AddComponent<LeaderboardManager>();
+        if (OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager.Instance is { } keys) keys.KeyPrefab = Hazards.HazardTemplates.Key;
 
         var leaderboard = Screens.LeaderboardScreen.Build(canvasRoot);
         leaderboardManager.Parent = leaderboard;

@@ -644,8 +644,10 @@ public sealed partial class LevelScript : Behaviour
     /// </summary>
     public PedestrianScript? AddChestRoomKey()
     {
-        // Whether a key is due on this level is the chest room's rule.
-        if (OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager.Instance is { } keys && !keys.ShouldSpawnKey(GCM.cl)) return null;
+        // Whether a key is due on this level is the chest room's rule, and the key is its template.
+        var keys = OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager.Instance;
+        if (keys != null && !keys.ShouldSpawnKey(GCM.cl)) return null;
+        var keyPrefab = KeyPrefab ?? keys?.KeyPrefab;
         var peds = PlayerScript.Instance?.peds;
         if (peds == null) return null;
         var candidates = new List<PedestrianScript>();
@@ -653,12 +655,12 @@ public sealed partial class LevelScript : Behaviour
             if (p.IsAlive() && p.CanGetAKey()) candidates.Add(p);
         if (candidates.Count == 0) return null;
         var carrier = candidates[MF.RangeI(0, candidates.Count - 1)];
-        if (KeyPrefab == null)
+        if (keyPrefab == null)
         {
             Log.Warning("The level has no key template; no pedestrian carries a key.");
             return null;
         }
-        carrier.GiveAKey(KeyPrefab);
+        carrier.GiveAKey(keyPrefab);
         return carrier;
     }
 

@@ -43,6 +43,20 @@ public sealed class ChestRoomTests : IDisposable
         Assert.Equal(due, Keys.ShouldSpawnKey(level));
     }
 
+    [Theory]
+    // In the main scene: a pedestrian carries the key from the fourth level on, none with three keys held.
+    [InlineData(2, 0, 0)]
+    [InlineData(3, 0, 1)]
+    [InlineData(8, 3, 0)]
+    public void The_level_hands_a_due_key_to_one_pedestrian(int level, int held, int carriers)
+    {
+        GCM.cl = level;
+        Hold(held);
+        _g.LoadMain(20);
+        int carrying = GameObject.FindObjectsOfType<PedestrianScript>().Count(p => p.keyPrefab.IsAlive());
+        Assert.Equal(carriers, carrying);
+    }
+
     [Fact]
     public void Keys_are_not_handed_out_with_the_chest_room_switched_off()
     {
