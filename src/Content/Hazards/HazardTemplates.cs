@@ -472,7 +472,8 @@ public static class HazardTemplates
 
     private static GameObject BuildKey()
     {
-        var root = new GameObject("ChestKey");
+        // Collected when its carrier falls: its trigger stays out of ground and aim ray casts.
+        var root = new GameObject("ChestKey") { Layer = Layers.IgnoreRaycast };
         var key = root.AddComponent<KeyCollectable>();
         var look = MeshKit.Part(root.Transform, "Key", KeyMesh.Value, Shiny, new Vector3(0f, 0.35f, 0f));
         look.Transform.LocalScale = new Vector3(1.6f);

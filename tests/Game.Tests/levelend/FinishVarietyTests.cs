@@ -57,8 +57,10 @@ public sealed class FinishVarietyTests : IDisposable
             return;
         }
         Assert.Equal(bonus.singleIdles.Count / 2, newIdles);
-        // Half the walkers get a new walk; those of them turned joggers afterwards jog instead.
-        Assert.InRange(newWalks, bonus.walkingPeds.Count / 2 - bonus.joggersMade.Count, bonus.walkingPeds.Count / 2);
+        // Half the walkers get a new walk; those of them turned joggers afterwards jog instead, and a
+        // chest-room key's carrier walks holding it up.
+        int carriers = peds.Count(p => p.keyPrefab.IsAlive());
+        Assert.InRange(newWalks, bonus.walkingPeds.Count / 2 - bonus.joggersMade.Count - carriers, bonus.walkingPeds.Count / 2);
         Assert.True(newBodies > 0, $"bodies {bonus.newSkinsTmp.Count} peds {peds.Count} all {PlayerScript.Instance!.peds.Count} athletes {peds.Count(p => p.specialType == 1)} cops {peds.Count(p => p.cop)}");
         // The first band (levels 6–10 shown) uses walks 0–1, idles 0–2 and bodies 0 and 2.
         Assert.All(peds.Where(p => Has(g.newIdleClips, p.overrideController?["Idle"])),
