@@ -4,7 +4,7 @@ using static Content.Screens.UiKit;
 namespace Content.Screens;
 
 /// <summary>
-/// The menu's gang-mode offer and the finger of a gang-mode start. The offer is a green button
+/// The menu's gang-mode offer, the finger of a gang-mode start and the difficulty caption of development runs. The offer is a green button
 /// with the video mark on the left of the menu, hidden until the menu script finds a rewarded
 /// video ready; watching the video to the end starts a gang-mode level. The finger pulses on the
 /// in-game screen of a gang-mode level until the first touch starts the run.
@@ -16,7 +16,7 @@ internal static class GangModeOffer
 
     public static void Build(Transform menu, GeneralUIScript general)
     {
-        var holder = Node(menu, "GangModeButton", new Vector2(0f, 0.5f), new Vector2(140f, 420f), new Vector2(250f, 230f));
+        var holder = Node(menu, "GangModeButton", new Vector2(0f, 0.5f), new Vector2(140f, -250f), new Vector2(250f, 230f));
         var button = RaisedButton(holder, "Button", Green, Center, Vector2.Zero, new Vector2(230f, 210f), () => Watch(general));
         var face = button.Transform;
         Picture(face, "Video", SpriteKit.Video, Color.White, Center, new Vector2(0f, 42f), new Vector2(96f));
@@ -33,6 +33,11 @@ internal static class GangModeOffer
         tap.GameObject.AddComponent<TextReminderScript>().angleSpeed = 4;
         pointer.GameObject.SetActive(false);
         general.pointer = pointer;
+
+        // Development builds with adaptive difficulty: the win streak and the difficulty level, under the ladder.
+        var caption = Label(menu, "LevelDiffDebug", "0/0", 44f, Yellow, Top, new Vector2(0f, -872f), new Vector2(300f, 60f), outline: 6f);
+        caption.GameObject.SetActive(false);
+        general.levelDiffDebug = caption;
     }
 
     // The offer pays out only for a video watched to the end.
