@@ -106,8 +106,13 @@ public sealed class MultiplierRVScript : Behaviour
         _selected = multTexts.Length > 3 ? multTexts[3] : null;
         int earned = GCM.Instance?.earned ?? 0;
 
+        bool first = true;
         while (!clickedClaim)
         {
+            // A video on screen stops the game's time: the arrow holds still where it was pressed,
+            // so the claim pays the sector the player saw.
+            if (!first && Time.TimeScale > 0f) angle += AngleSpeed * GCM.sfm;
+            first = false;
             float t = (MF.Sin(angle) + 1f) * 0.5f;
             var p = ArrowPoint(t);
             if (arrow != null)
@@ -115,7 +120,6 @@ public sealed class MultiplierRVScript : Behaviour
                 arrow.AnchoredPosition = new Vector2(p.X, p.Y);
                 arrow.RotationZ = TiltAmplitude + (-TiltAmplitude - TiltAmplitude) * t;
             }
-            angle += AngleSpeed * GCM.sfm;
             float direction = MathF.Sign(p.X - lastX);
 
             float blend = Math.Clamp(GCM.sfm * 0.15f, 0f, 1f);

@@ -83,6 +83,10 @@ public sealed class MultiplierWheelTests : IDisposable
         wheel.Stop();
         wheel.Stop(); // the video is on screen: the second press plays nothing
         Assert.False(wheel.clickedClaim);
+        // The arrow holds still under the video: the claim pays the sector it was pressed on.
+        var pressedAt = wheel.arrow!.AnchoredPosition;
+        _g.Step(30);
+        Assert.Equal(pressedAt, wheel.arrow.AnchoredPosition);
         sdk.Tick(100f); // watched to the end
         int mult = wheel.currentMult;
         Assert.True(wheel.clickedClaim);
