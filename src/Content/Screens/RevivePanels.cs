@@ -41,9 +41,10 @@ internal static class RevivePanels
         // The offer: a video button whose label is the face's first child, then the decline.
         var offer = RaisedButton(panel, "OfferButton", Green, Center, new Vector2(0f, -250f), new Vector2(1240f, 380f), onClick, action, 150f);
         var label = (RectTransform)offer.Transform.Find("Label")!;
-        label.AnchoredPosition += new Vector2(110f, 0f);
-        label.SizeDelta = new Vector2(820f, label.SizeDelta.Y);
-        Picture(offer.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-360f, 16f), new Vector2(220f));
+        // Long words ("RESSUSCITER") shrink to the room right of the video icon.
+        label.AnchoredPosition += new Vector2(170f, 0f);
+        label.SizeDelta = new Vector2(700f, label.SizeDelta.Y);
+        Picture(offer.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-370f, 16f), new Vector2(220f));
         script.rvBtns[i] = offer.Transform.Parent;
         var no = RaisedButton(panel, "DeclineButton", Grey, Center, new Vector2(0f, -470f), new Vector2(840f, 260f), script.Decline, "NO THANKS", 110f);
         script.skipBtns[i] = no.Transform.Parent;
