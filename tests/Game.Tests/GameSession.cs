@@ -31,6 +31,18 @@ internal sealed class GameSession : IDisposable
 
     public void Step(int frames = 1) => Engine.Step(frames);
 
+    /// <summary>Loads the main scene with an empty street and starts the run with a tap: the runner is running.</summary>
+    public PlayerScript StartRunOnEmptyStreet()
+    {
+        LoadMain(frames: 6);
+        ClearStreet();
+        var runner = PlayerScript.Instance!;
+        Engine.Runtime.Input.ScriptTap(new System.Numerics.Vector2(270, 300));
+        Step(3);
+        Assert.True(GCM.Playing);
+        return runner;
+    }
+
     /// <summary>
     /// Empties the street of the level's crowds (and the finish lanes), so a case sees only the
     /// people it places: none are slap candidates and the level's counts start again at zero.

@@ -10,16 +10,7 @@ public sealed class CopTests : IDisposable
 
     public void Dispose() => _g.Dispose();
 
-    private PlayerScript StartRun()
-    {
-        _g.LoadMain(frames: 6);
-        _g.ClearStreet();
-        var runner = PlayerScript.Instance!;
-        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
-        _g.Step(3);
-        Assert.True(GCM.Playing);
-        return runner;
-    }
+    private PlayerScript StartRun() => _g.StartRunOnEmptyStreet();
 
     private CopScript Cop(Vector3 at, float yaw = 0f)
     {

@@ -324,12 +324,7 @@ public sealed class PedestrianTests : IDisposable
     public void A_chaser_catches_a_runner_running_straight_on_and_its_leap_knocks_him_down(int level, int look, float dx)
     {
         GCM.cl = level;
-        _g.LoadMain(frames: 6);
-        _g.ClearStreet();
-        var runner = PlayerScript.Instance!;
-        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
-        _g.Step(3);
-        Assert.True(GCM.Playing);
+        var runner = _g.StartRunOnEmptyStreet();
         var ped = Place(runner.Transform.Position + new Vector3(dx, 0f, 0.5f), look: look);
         _g.Step();
         ped.Fall();
