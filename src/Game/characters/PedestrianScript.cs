@@ -491,7 +491,6 @@ public partial class PedestrianScript : RagdollBase
         }
     }
 
-    // Agents sleep until their pedestrian moves: a standing crowd neither plans nor avoids.
     /// <summary>
     /// Puts the feet on what is under them once the street is built: the road or a kerb where the
     /// street is, else the pavement beyond it, where a crowd's outermost people stand out of reach.
@@ -520,6 +519,7 @@ public partial class PedestrianScript : RagdollBase
         if (d > 0.05f) Transform.Position = p + to / d * MathF.Min(d, pace * Time.DeltaTime);
     }
 
+    // Agents sleep until their pedestrian moves: a standing crowd neither plans nor avoids.
     private void WakeAgent()
     {
         if (Handler is { } h && !h.enabled) h.enabled = true;
