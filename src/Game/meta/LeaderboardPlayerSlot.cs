@@ -60,7 +60,7 @@ public sealed class LeaderboardPlayerSlot : Behaviour
         {
             m_playerNameEdit.GameObject.SetActive(player);
             // Until the player has given a name the field is empty and its placeholder asks for one.
-            m_playerNameEdit.Value = player && !NameWanted ? SafeName(GCM.Instance?.playerName) : "";
+            m_playerNameEdit.Value = player && !NameWanted ? StoredName() : "";
         }
         // The fixed name gives way to the field on the player's row.
         m_PlayerName?.GameObject.SetActive(!player);
@@ -106,6 +106,20 @@ public sealed class LeaderboardPlayerSlot : Behaviour
         m_playerNameEdit.Value = name;
     }
 
+    /// <summary>
+    /// The saved name as a row shows it. One that a row cannot show as it is (control characters,
+    /// too long, blank) is saved again in its shown form, with one warning.
+    /// </summary>
+    public static string StoredName()
+    {
+        string raw = Settings.GetString(GCM.PlayerNameKey, "You");
+        string safe = SafeName(raw);
+        if (safe == raw) return safe;
+        Log.Warning($"Saved \"{GCM.PlayerNameKey}\" cannot be shown as it is; it is read as \"{safe}\".");
+        Settings.SetString(GCM.PlayerNameKey, safe);
+        return safe;
+    }
+
     /// <summary>Asks for the name: typing goes to the field until Enter or a tap elsewhere.</summary>
     public void AskName()
     {
@@ -122,38 +136,31 @@ public sealed class LeaderboardPlayerSlot : Behaviour
     public static string SafeName(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return "You";
-        var sb = new StringBuilder(Math.Min(name.Length, 64));
-        int count = 0;
+        var shown = new List<string>();
         bool space = false;
         var e = StringInfo.GetTextElementEnumerator(name);
         while (e.MoveNext())
         {
             string element = (string)e.Current;
             var rune = Rune.GetRuneAt(element, 0);
-            var category = Rune.GetUnicodeCategory(rune);
             if (Rune.IsWhiteSpace(rune))
             {
-                space = sb.Length > 0;
+                space = shown.Count > 0;
                 continue;
             }
-            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate
+            if (Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate
                 or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator
                 or UnicodeCategory.ParagraphSeparator)
                 continue;
-            if (count >= NameLimit)
-            {
-                sb.Append('…');
-                break;
-            }
-            if (space)
-            {
-                sb.Append(' ');
-                count++;
-                space = false;
-            }
-            sb.Append(element);
-            count++;
+            if (space) shown.Add(" ");
+            space = false;
+            shown.Add(element);
+            // Enough to know the name is too long.
+            if (shown.Count > NameLimit) break;
         }
-        return sb.Length == 0 ? "You" : sb.ToString();
+        if (shown.Count == 0) return "You";
+        if (shown.Count <= NameLimit) return string.Concat(shown);
+        // Cut to the limit with the ellipsis counted in.
+        return string.Concat(shown.Take(NameLimit - 1)).TrimEnd() + "…";
     }
 }

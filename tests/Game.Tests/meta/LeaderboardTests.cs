@@ -158,12 +158,23 @@ public sealed class LeaderboardTests : IDisposable
     [InlineData("", "You")]
     [InlineData("\u0000\u0007\r\n\t", "You")]
     [InlineData("a\u202Eb\u200Bc", "abc")]
-    [InlineData("<color=red>x</color>", "<color=red>x</co…")]
+    [InlineData("<color=red>x</color>", "<color=red>x</c…")]
     [InlineData("ЖанМари李明박지성😀", "ЖанМари李明박지성😀")]
-    [InlineData("0123456789abcdefXYZ", "0123456789abcdef…")]
+    [InlineData("0123456789abcdefXYZ", "0123456789abcde…")]
+    [InlineData("0123456789abcdef", "0123456789abcdef")]
     [InlineData("👨‍👩‍👧‍👦", "👨‍👩‍👧‍👦")]
     public void Names_show_as_plain_text_without_control_characters(string typed, string shown) =>
         Assert.Equal(shown, LeaderboardPlayerSlot.SafeName(typed));
+
+    [Fact]
+    public void A_damaged_stored_name_is_shown_cleaned_with_one_warning()
+    {
+        Settings.SetString(GCM.PlayerNameKey, "\u0007Bob\u202E\n  the   Slapper\u0000 with a very long name");
+        var view = WinALevel(2);
+        Assert.Equal("Bob the Slapper…", view.m_PlayerSlot!.m_playerNameEdit!.Value);
+        Assert.Equal("Bob the Slapper…", Settings.GetString(GCM.PlayerNameKey));
+        Assert.Single(_log, m => m.Level == LogLevel.Warning && m.Text.Contains(GCM.PlayerNameKey));
+    }
 
     [Fact]
     public void The_name_typed_in_the_players_row_is_kept()
