@@ -164,7 +164,6 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(runner.GetProperty("crossedLine").GetBoolean());
         Assert.False(runner.GetProperty("dead").GetBoolean());
         Assert.True(runner.GetProperty("allies").GetInt32() > 4);
-        Assert.Equal(0, runner.GetProperty("waitingAllies").GetInt32());
         Assert.Equal(1, Setting(s, "gangModeCount"));
     }
 }

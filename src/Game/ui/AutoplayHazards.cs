@@ -22,6 +22,12 @@ public static class AutoplayHazards
     /// <summary>Nearer than this (in street units) a hazard's path is a wall the runner cannot cross.</summary>
     public const float CrossingDistance = 2.5f;
     private static LevelScript? _level;
+    // In gang mode, where the living members stand across the street from the runner.
+    private static readonly List<Vector2> GangOffsets = new();
+    // Each blocked stretch's distance ahead of the runner, for the members who meet it later.
+    private static readonly List<float> BlockedDz = new();
+    /// <summary>What a member in a hazard's path costs the choice of x, against 10 for the runner himself.</summary>
+    public const float MemberCost = 1f;
 
     public static void ResetStatics()
     {
@@ -30,6 +36,8 @@ public static class AutoplayHazards
         Gloves.Clear();
         Lures.Clear();
         Blocked.Clear();
+        BlockedDz.Clear();
+        GangOffsets.Clear();
     }
 
     private static void Refresh()
@@ -58,6 +66,17 @@ public static class AutoplayHazards
         float half = (_level?.width ?? 7f) * 0.5f - 0.5f;
         float perFrame = MathF.Max(runner.targetSpeed, runner.speed * 0.5f);
         Blocked.Clear();
+        BlockedDz.Clear();
+        // A gang still has rows to bring past a hazard the runner is through.
+        GangOffsets.Clear();
+        float behind = 1f;
+        for (int i = 0; i < runner.allySpots.Count; i++)
+        {
+            if (runner.allySpots[i].IsFree) continue;
+            var o = runner.allySpots[i].offset;
+            GangOffsets.Add(new Vector2(o.X, o.Z));
+            behind = MathF.Max(behind, 1f - o.Z);
+        }
 
         for (int i = 0; i < Cutters.Count; i++)
         {
@@ -65,7 +84,7 @@ public static class AutoplayHazards
             if (!c.IsAlive() || !c.active || c.mainCol == null) continue;
             var blade = c.mainCol.Transform;
             float dz = blade.Position.Z - p.Z;
-            if (dz < -1f || dz > LookAhead) continue;
+            if (dz < -behind || dz > LookAhead) continue;
             // The blade's trigger is 0.43 of its size either side of its middle.
             float reach = blade.LossyScale.X * 0.43f + RunnerRadius + Margin;
             if (!c.moving)
@@ -89,7 +108,7 @@ public static class AutoplayHazards
             var g = Gloves[i];
             if (!g.IsAlive() || g.glove == null) continue;
             float dz = g.glove.Position.Z - p.Z;
-            if (dz < -1.2f || dz > LookAhead) continue;
+            if (dz < -behind - 0.2f || dz > LookAhead) continue;
             // From the kerb the glove stands at to its fist, whether it has fired or not.
             float kerb = g.Transform.TransformPoint(new Vector3(0f, 0f, -4f)).X;
             float fist = g.glove.Position.X;
@@ -135,7 +154,8 @@ public static class AutoplayHazards
     // The closest x to the goal outside every blocked stretch (the goal itself when none is in the way).
     private static void Block(float a, float b, float dz)
     {
-        Blocked.Add((a, b, dz < CrossingDistance));
+        Blocked.Add((a, b, dz >= -1.2f && dz < CrossingDistance));
+        BlockedDz.Add(dz);
     }
 
     /// <summary>
@@ -154,9 +174,19 @@ public static class AutoplayHazards
             for (int i = 0; i < Blocked.Count; i++)
             {
                 var (a, b, imminent) = Blocked[i];
-                if (x > a && x < b) cost += 10f;
+                float dz = BlockedDz[i];
+                if (dz >= -1.2f && x > a && x < b) cost += 10f;
                 // A path between here and there that is about to be met cannot be run through.
                 else if (imminent && MathF.Min(x, from) < b && MathF.Max(x, from) > a) cost += 10f;
+                // The gang runs beside him: each member the path would take counts too.
+                for (int m = 0; m < GangOffsets.Count; m++)
+                {
+                    var o = GangOffsets[m];
+                    float mdz = dz - o.Y;
+                    if (mdz < -1f || mdz > LookAhead) continue;
+                    float mx = Math.Clamp(x + o.X, -half - 0.5f, half + 0.5f);
+                    if (mx > a && mx < b) cost += MemberCost;
+                }
             }
             if (cost < bestCost) { bestCost = cost; best = x; }
         }
