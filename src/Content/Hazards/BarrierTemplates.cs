@@ -31,6 +31,7 @@ public static class BarrierTemplates
     {
         var root = new GameObject(name) { Tag = HazardTags.Interactable };
         var slow = root.AddComponent<SlowElement>();
+        root.AddComponent<StickToRoad>();
         var col = root.AddComponent<BoxCollider>();
         col.IsTrigger = true;
         col.Size = trigger;

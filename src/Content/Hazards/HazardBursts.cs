@@ -82,13 +82,16 @@ internal static class HazardBursts
         flash.Render.Additive = true;
         Fade(flash, 1.4f);
 
+        // The fireball climbs in a column: a barrel goes off just behind the runner, and the plume
+        // rises into the player's view.
         var fire = Bursts.Child(go, "Fireball");
-        Bursts.Burst(fire, 26, lifetime: new MinMax(0.4f, 0.8f), speed: new MinMax(2f, 6f), size: new MinMax(1.2f, 2.4f));
+        Bursts.Burst(fire, 30, lifetime: new MinMax(0.6f, 1.1f), speed: new MinMax(3f, 7f), size: new MinMax(1.4f, 2.8f));
         fire.Main.StartColorA = Hex("#FFD23F");
         fire.Main.StartColorB = Hex("#FF4800");
-        fire.Main.Drag = 2.5f;
-        fire.Shape.Shape = EmitShape.Sphere;
-        fire.Shape.Radius = 0.6f;
+        fire.Main.Drag = 1.5f;
+        fire.Main.GravityModifier = -0.8f;
+        fire.Shape.Shape = EmitShape.Hemisphere;
+        fire.Shape.Radius = 0.7f;
         fire.Render.Sprite = ParticleSprite.SoftCircle;
         fire.Render.Additive = true;
         Fade(fire, 1.8f);
@@ -104,10 +107,10 @@ internal static class HazardBursts
         ring.ColorOverLifetime.Color = Gradient.Fade(Color.White, Color.White);
 
         var smoke = Bursts.Child(go, "Smoke");
-        Bursts.Burst(smoke, 14, lifetime: new MinMax(1.0f, 1.8f), speed: new MinMax(1f, 2.5f), size: new MinMax(1.4f, 2.4f));
+        Bursts.Burst(smoke, 16, lifetime: new MinMax(1.2f, 2.2f), speed: new MinMax(2f, 4f), size: new MinMax(1.6f, 2.8f));
         smoke.Main.StartColorA = Hex("#3D3D3D").WithAlpha(0.85f);
         smoke.Main.StartColorB = Hex("#6B6B6B").WithAlpha(0.7f);
-        smoke.Main.GravityModifier = -0.25f;
+        smoke.Main.GravityModifier = -0.6f;
         smoke.Main.StartDelay = 0.1f;
         smoke.Shape.Shape = EmitShape.Hemisphere;
         smoke.Shape.Radius = 0.8f;

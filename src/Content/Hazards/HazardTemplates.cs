@@ -70,6 +70,7 @@ public static class HazardTemplates
     {
         var root = new GameObject("Cutter");
         var cutter = root.AddComponent<CutterScript>();
+        root.AddComponent<StickToRoad>();
 
         var blade = MeshKit.Empty(root.Transform, "Blade");
         blade.Tag = HazardTags.Cutter;
@@ -206,6 +207,7 @@ public static class HazardTemplates
         punch.SpatialBlend = 0.7f;
         punch.MaxDistance = 30f;
         script.punchSound = punch;
+        root.AddComponent<StickToRoad>().parts = new[] { button.Transform };
         return root;
     }
 
@@ -236,6 +238,7 @@ public static class HazardTemplates
     {
         var root = new GameObject("Booster") { Tag = HazardTags.Booster };
         var script = root.AddComponent<BoosterScript>();
+        root.AddComponent<StickToRoad>().offset = 0.01f;
         var col = root.AddComponent<BoxCollider>();
         col.IsTrigger = true;
         col.Size = new Vector3(1.7f, 1.2f, 2.6f);
@@ -295,6 +298,7 @@ public static class HazardTemplates
     {
         var root = new GameObject("Ramp") { Tag = HazardTags.Ramp };
         root.AddComponent<RampScript>();
+        root.AddComponent<StickToRoad>();
         var col = root.AddComponent<BoxCollider>();
         col.IsTrigger = true;
         col.Size = new Vector3(2.2f, 1.2f, 2.6f);
@@ -359,6 +363,7 @@ public static class HazardTemplates
     {
         var root = new GameObject("ExplosiveBarrel") { Tag = HazardTags.Interactable };
         var element = root.AddComponent<ExplosiveElement>();
+        root.AddComponent<StickToRoad>();
         var rb = root.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = 3f;
@@ -410,14 +415,17 @@ public static class HazardTemplates
     {
         var root = new GameObject("HidingBox");
         var box = root.AddComponent<HideBox>();
+        root.AddComponent<StickToRoad>();
         var col = root.AddComponent<BoxCollider>();
         col.IsTrigger = true;
-        col.Size = new Vector3(1.4f, 1.3f, 1.4f);
+        // The trigger reaches well past the cells the box keeps walkers out of: the runner's own
+        // agent stops at those, so he must be caught before he gets there.
+        col.Size = new Vector3(2.2f, 1.3f, 2.4f);
         col.Center = new Vector3(0f, 0.65f, 0f);
         box.m_BoxCollider = col;
         var obstacle = root.AddComponent<NavObstacle>();
         obstacle.Shape = NavObstacleShape.Box;
-        obstacle.Size = new Vector3(1.3f, 1.1f, 1.3f);
+        obstacle.Size = new Vector3(1.1f, 1.1f, 1.1f);
         obstacle.Center = new Vector3(0f, 0.55f, 0f);
         box.m_NavMeshObstacle = obstacle;
 

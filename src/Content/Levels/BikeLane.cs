@@ -1,3 +1,4 @@
+using Content.Hazards;
 using static PedestrianScript;
 
 namespace Content.Levels;
@@ -36,6 +37,13 @@ public static class BikeLane
 
         var slant = b.Holder("Slant", new Vector3(0f, 0f, 172f));
         b.Corridor(slant, new Vector3(-2f, 0f, 0f), new Vector3(0f, 0f, 14f), new Vector3(2f, 0f, 28f), 7);
+        // A ramp over a row of crates and fences across the road, and a sliding pair of saws after the second pack.
+        b.Ramp(new Vector3(0.4f, 0f, 96f));
+        b.Hazard(BarrierTemplates.Crates, new Vector3(-2.2f, 0f, 106f));
+        b.Hazard(BarrierTemplates.Fence0, new Vector3(0f, 0f, 106f));
+        b.Hazard(BarrierTemplates.Crates, new Vector3(2.2f, 0f, 106f));
+        b.Saw(new Vector3(0f, 0f, 156f), moving: true, scale: 1.4f, span: 1f, startDir: 1f);
+        b.Saw(new Vector3(0f, 0f, 158f), moving: true, scale: 1.4f, span: 1f, startDir: -1f);
         return b.Root;
     }
 }

@@ -1,3 +1,4 @@
+using Content.Hazards;
 using static PedestrianScript;
 
 namespace Content.Levels;
@@ -43,6 +44,14 @@ public static class Crossings
         var last = b.Holder("LastCouples", new Vector3(0f, 0f, 166f), randomShift: 0.3f);
         b.Couple(last, new Vector3(-1.2f, 0f, 0f));
         b.Couple(last, new Vector3(1.2f, 0f, 8f));
+        // Road barriers at the kerbs of the first crossing, a saw sliding over the second, a spring
+        // glove at the third whose button lies before it (a trap for the runner himself: he must
+        // dodge to the far side once it fires), and a booster before the last.
+        b.Hazard(BarrierTemplates.Fence1, new Vector3(-2.5f, 0f, 22f));
+        b.Hazard(BarrierTemplates.Fence1, new Vector3(2.5f, 0f, 26f));
+        b.Saw(new Vector3(0f, 0f, 64f), moving: true, scale: 1.6f, span: 0.8f);
+        b.Glove(110f, 1f, 0.8f, -3.5f);
+        b.Booster(new Vector3(0.6f, 0f, 132f));
         return b.Root;
     }
 }

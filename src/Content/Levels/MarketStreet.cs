@@ -1,3 +1,4 @@
+using Content.Hazards;
 using static PedestrianScript;
 
 namespace Content.Levels;
@@ -46,6 +47,13 @@ public static class MarketStreet
 
         var knot = b.Holder("Knot", new Vector3(0f, 0f, 164f), randomShift: 0.4f);
         b.Ring(knot, Vector3.Zero, 6, 1.3f, 30f);
+        // The market's own hazards: crates and a vase off the stalls, a saw, a barrel to kick into
+        // the shoppers and a box to hide in by the twin corridors.
+        b.Hazard(BarrierTemplates.Crates, new Vector3(-2.3f, 0f, 50f));
+        b.Hazard(BarrierTemplates.Vase, new Vector3(2.5f, 0f, 53f));
+        b.Barrel(new Vector3(0.4f, 0f, 62f));
+        b.Saw(new Vector3(0f, 0f, 88f), random: true);
+        b.Box(new Vector3(-1.2f, 0f, 142f), 20f);
         return b.Root;
     }
 }

@@ -1,3 +1,4 @@
+using Content.Hazards;
 using static PedestrianScript;
 
 namespace Content.Levels;
@@ -37,6 +38,15 @@ public static class Plaza
         var exit = b.Holder("ExitRings", new Vector3(0f, 0f, 168f));
         b.Ring(exit, new Vector3(-2f, 0f, 0f), 5, 1f);
         b.Ring(exit, new Vector3(2f, 0f, 12f), 5, 1f, 36f);
+        // Café chairs round the twin rings, barrels to blast the big ring, a box to hide in and a ladder and vase at the exit.
+        b.Hazard(BarrierTemplates.Chair0, new Vector3(-2.8f, 0f, 64f), 30f);
+        b.Hazard(BarrierTemplates.Chair1, new Vector3(2.7f, 0f, 66f));
+        b.Box(new Vector3(0.5f, 0f, 86f), -15f);
+        b.Barrel(new Vector3(-0.9f, 0f, 124f));
+        b.Barrel(new Vector3(1.3f, 0f, 126f));
+        b.Saw(new Vector3(0f, 0f, 156f), random: true);
+        b.Hazard(BarrierTemplates.Ladder0, new Vector3(-2.4f, 0f, 186f), 90f);
+        b.Hazard(BarrierTemplates.Vase, new Vector3(2.4f, 0f, 190f));
         return b.Root;
     }
 }

@@ -19,4 +19,25 @@ public sealed partial class AutoplayBot
         }
         return _leapLines;
     }
+
+    private int _boxFrames;
+
+    /// <summary>
+    /// In a hiding box the bot waits a little over the two seconds, then taps to get out, as a player
+    /// would when the hunters linger. True while it is handling the box this frame.
+    /// </summary>
+    private bool TapOutOfBox(InputState input, PlayerScript runner, Vector2 at)
+    {
+        if (!runner.IsHidden)
+        {
+            _boxFrames = 0;
+            return false;
+        }
+        _boxFrames++;
+        // The finger comes up on entering; from 2.5 s on it taps every third of a second.
+        bool down = _boxFrames > 150 && _boxFrames % 20 < 3;
+        input.SetPointer(0, at, down);
+        _down = false;
+        return true;
+    }
 }

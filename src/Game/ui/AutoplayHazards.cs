@@ -53,6 +53,8 @@ public static class AutoplayHazards
         Gloves.AddRange(GameObject.FindObjectsOfType<SpringGloveScript>());
         foreach (var b in GameObject.FindObjectsOfType<BoosterScript>()) Lures.Add(b.Transform);
         foreach (var r in GameObject.FindObjectsOfType<RampScript>()) Lures.Add(r.Transform);
+        // A barrel kicked into a crowd takes it down: worth running at.
+        foreach (var e in GameObject.FindObjectsOfType<ExplosiveElement>()) Lures.Add(e.Transform);
     }
 
     /// <summary>
@@ -124,7 +126,7 @@ public static class AutoplayHazards
         for (int i = 0; i < Lures.Count && !dodge; i++)
         {
             var l = Lures[i];
-            if (!l.IsAlive() || !l.GameObject.ActiveInHierarchy) continue;
+            if (!l.IsAlive() || !l.GameObject.ActiveInHierarchy || l.GetComponent<ExplosiveElement>() is { _triggered: true } or { Exploded: true }) continue;
             float dz = l.Position.Z - p.Z;
             if (dz < 0.5f || dz > 12f || dz >= bestDz || MathF.Abs(l.Position.X) > half) continue;
             bestDz = dz;

@@ -231,6 +231,10 @@ public sealed class HazardTests : IDisposable
         Assert.True(_g.Engine.StepUntil(() => !runner.IsHidden, 60 * 2));
         Assert.False(box.m_BoxCollider!.Enabled);
         Assert.False(box.m_NavMeshObstacle!.Enabled);
+        // And he runs on out of it.
+        float z = runner.Transform.Position.Z;
+        _g.Step(60);
+        Assert.True(runner.Transform.Position.Z > z + 4f, $"from {z} to {runner.Transform.Position.Z}");
     }
 
     [Fact]

@@ -118,6 +118,9 @@ public static class HumanControllers
         var jump = c.AddLayer("Jump");
         jump.AddState("Empty");
         OneShot(jump, "Jump", HumanClips.Jump, "jump", fadeIn: 0.05f, fadeOut: 0.08f);
+        // A ramp's jump carries the runner over the rows of barriers laid up to 17 units past it: the
+        // clip is played slowed to last that long.
+        jump.States[^1].Speed = HumanClips.Jump.Length / RampJumpSeconds;
         OneShot(jump, "jumpKick", HumanClips.JumpKick, "jumpKick", fadeIn: 0.1f, fadeOut: 0.1f);
 
         var left = c.AddLayer("LeftArm", mask: ArmMask(Side.Left));
@@ -201,6 +204,9 @@ public static class HumanControllers
     // ----- helpers -----
 
     // A state played on a trigger from any state, fading back to the layer's empty state at its end.
+    /// <summary>How long the runner is in the air after a ramp.</summary>
+    public const float RampJumpSeconds = 1.8f;
+
     private static void OneShot(AnimatorLayer layer, string state, AnimationClip clip, string trigger, float fadeIn, float fadeOut)
     {
         var s = layer.AddState(state, clip);

@@ -9,6 +9,8 @@ public sealed class ExplosiveElement : InteractableElement
     public const float FuseDistance = 5.5f;
     /// <summary>A kick within this angle of straight ahead keeps its own direction; a wider one is pulled to 5 degrees off it.</summary>
     public const float StraightCone = 10f, WideKickAngle = 5f;
+    /// <summary>The kicked barrel's drag: it lands some fifteen units on.</summary>
+    public const float KickDrag = 0.9f;
 
     public Rigidbody? Body;
     public Collider? Col;
@@ -55,6 +57,8 @@ public sealed class ExplosiveElement : InteractableElement
             Body.IsKinematic = false;
             Body.UseGravity = true;
             Body.Mass = 3f;
+            // Air and road slow it, so it comes down among the next people rather than rolling off down the street.
+            Body.Drag = KickDrag;
             Body.AddForce(push * 3000f + new Vector3(0f, 1450f, 0f));
             // Struck low at the runner's side, it tumbles end over end.
             Body.AddTorque(new Vector3(push.Z, 0f, -push.X) * 600f);
