@@ -50,13 +50,17 @@ public static class GearLooks
 
     private static SkinCompoScriptable Gear(SkinComposition c) => new() { m_Composition = c };
 
-    private static Template Hat(string name, Lazy<Mesh> mesh) => new(name, () => Piece(name, mesh.Value));
+    // Drawn larger than life, so a piece reads at a glance from the chase camera.
+    private const float HatScale = 1.3f, HandScale = 1.8f;
 
-    private static Template Hand(string name, Lazy<Mesh> mesh) => new(name, () => Piece(name, mesh.Value));
+    private static Template Hat(string name, Lazy<Mesh> mesh) => new(name, () => Piece(name, mesh.Value, HatScale));
 
-    private static GameObject Piece(string name, Mesh mesh)
+    private static Template Hand(string name, Lazy<Mesh> mesh) => new(name, () => Piece(name, mesh.Value, HandScale));
+
+    private static GameObject Piece(string name, Mesh mesh, float scale)
     {
         var go = new GameObject(name);
+        go.Transform.LocalScale = new Vector3(scale);
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().Material = Painted;
         return go;
@@ -119,8 +123,8 @@ public static class GearLooks
 
     private static readonly Lazy<Mesh> PanMesh = new(() => new GearMesh("FryingPan")
         .Add(MeshBuilder.Capsule(0.025f, 0.26f, 8), C("#3B2A1A"), new Vector3(0, -0.1f, 0.05f))
-        .Add(MeshBuilder.Cylinder(0.19f, 0.04f, 16), C("#2B2D42"), new Vector3(0, -0.38f, 0.05f), new Vector3(0, 0, 90f))
-        .Add(MeshBuilder.Cylinder(0.16f, 0.045f, 16), C("#8D99AE"), new Vector3(0.005f, -0.38f, 0.05f), new Vector3(0, 0, 90f))
+        .Add(MeshBuilder.Cylinder(0.19f, 0.04f, 16), C("#2B2D42"), new Vector3(0, -0.38f, 0.05f), new Vector3(90f, 0, 0))
+        .Add(MeshBuilder.Cylinder(0.16f, 0.045f, 16), C("#8D99AE"), new Vector3(0f, -0.38f, 0.055f), new Vector3(90f, 0, 0))
         .Build(mirrorReady: true));
 
     private static readonly Lazy<Mesh> FishMesh = new(() => new GearMesh("Fish")

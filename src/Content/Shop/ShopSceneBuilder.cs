@@ -18,9 +18,9 @@ public static class ShopSceneBuilder
         skins.m_ItemPages = catalogue.ItemPages;
 
         // The menu's way into the shop: a button per category under the shop button.
-        var menuButtons = Screens.UiKit.Node(menu, "ShopCategories", Screens.UiKit.TopLeft, new Vector2(163f, -425f), new Vector2(1f)).GameObject.AddComponent<Ostrak.Shop.UI.ShopCategoryButtons>();
+        var menuButtons = Screens.UiKit.Node(menu, "ShopCategories", Screens.UiKit.TopLeft, new Vector2(151f, -470f), new Vector2(1f)).GameObject.AddComponent<Ostrak.Shop.UI.ShopCategoryButtons>();
         menuButtons.categoryButtonPrefab = ShopScreen.MenuButtonTemplate;
-        menuButtons.stepY = -140f;
+        menuButtons.stepY = -130f;
 
         ShopScreen.Build();
 

@@ -62,7 +62,7 @@ internal static class ShopScreen
         var title = panel.GameObject.AddComponent<ShopTitle>();
         title.title = titleRibbon.Find("Title")!.GameObject.GetComponent<Text>();
 
-        var viewport = Node(panel, "Viewport", Top, new Vector2(0f, -100f), new Vector2(1000f, 680f));
+        var viewport = Node(panel, "Viewport", Top, new Vector2(0f, -100f), new Vector2(1000f, 670f));
         viewport.Pivot = new Vector2(0.5f, 1f);
         viewport.GameObject.AddComponent<RectMask2D>();
         var hit = viewport.GameObject.AddComponent<Image>();
@@ -77,13 +77,13 @@ internal static class ShopScreen
         shopVisual.categoryContainer = viewport;
         shopVisual.categoryPrefab = CategoryTemplate;
 
-        var dots = Node(panel, "Dots", Top, new Vector2(0f, -812f), new Vector2(600f, 40f)).GameObject.AddComponent<ShopDots>();
+        var dots = Node(panel, "Dots", Top, new Vector2(0f, -788f), new Vector2(600f, 40f)).GameObject.AddComponent<ShopDots>();
         dots.outlineSprite = SpriteKit.Get(SpriteKit.Ring);
         dots.circleSprite = SpriteKit.Get(SpriteKit.Circle);
 
         var payment = panel.GameObject.AddComponent<ShopPayment>();
         shopVisual.shopPayment = payment;
-        var message = Label(panel, "Message", "", 44f, Ink, Top, new Vector2(0f, -862f), new Vector2(940f, 60f), outline: 0f);
+        var message = Label(panel, "Message", "", 42f, Ink, Top, new Vector2(0f, -838f), new Vector2(940f, 56f), outline: 0f);
         var viewer = message.GameObject.AddComponent<MessageViewer>();
         viewer.text = message;
         viewer.layoutElement = message.RectTransform;
@@ -221,8 +221,8 @@ internal static class ShopScreen
     public static readonly Template MenuButtonTemplate = new("ShopMenuButton", () =>
     {
         var root = new GameObject("MenuCategory", ui: true) { Layer = 5 };
-        ((RectTransform)root.Transform).SizeDelta = new Vector2(255f, 120f);
-        var button = RaisedButton(root.Transform, "Button", Pink, Center, Vector2.Zero, new Vector2(255f, 120f), () => { }, "SKINS", 44f, SpriteKit.Shop);
+        ((RectTransform)root.Transform).SizeDelta = new Vector2(230f, 110f);
+        var button = RaisedButton(root.Transform, "Button", Pink, Center, Vector2.Zero, new Vector2(230f, 110f), () => { }, "SKINS", 44f, SpriteKit.Shop);
         var c = root.AddComponent<CategoryButton>();
         c.button = button;
         c.title = button.Transform.Find("Label")!.GameObject.GetComponent<Text>();

@@ -153,8 +153,8 @@ public sealed class SkinTests : IDisposable
         var left = Updater.m_HandRendererLeft!.Transform;
         var right = Updater.m_HandRendererRight!.Transform;
         Assert.Equal(1, left.ChildCount);
-        Assert.Equal(new Vector3(-1f), left.GetChild(0).LocalScale);
-        Assert.Equal(Vector3.One, right.GetChild(0).LocalScale);
+        Assert.Equal(-right.GetChild(0).LocalScale, left.GetChild(0).LocalScale);
+        Assert.True(right.GetChild(0).LocalScale.X > 0f);
         Assert.Equal(GearSoundsOf("Frying Pans"), Runner.m_CurrentSlapSound[0]._Clip);
 
         // A piece whose sounds are empty keeps the slap sounds; bare hands bring back the runner's own.
