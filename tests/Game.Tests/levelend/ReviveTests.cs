@@ -107,6 +107,32 @@ public sealed class ReviveTests : IDisposable
     }
 
     [Fact]
+    public void A_revive_switches_off_the_cutters_within_ten_ahead_and_a_freeze_those_near_the_runner()
+    {
+        var runner = Run(level: 3, channel: "common");
+        var level = LevelScript.Instance!;
+        float z = runner.Transform.Position.Z;
+        CutterScript Cutter(float dz) =>
+            EngineObject.Instantiate(level.cutterPrefab!, new Vector3(0f, 0f, z + dz), Rotations.Euler(0f, -90f, 0f)).GetComponent<CutterScript>()!;
+        var near = Cutter(6f);
+        var far = Cutter(24f); // beyond ten of where he lies, which a limp fall may carry a few units on
+        _g.Step(2);
+        runner.Die(true);
+        _g.Step(40);
+        level.ReviveRequest();
+        _g.Step(2);
+        Assert.False(near.active);
+        Assert.True(far.active);
+
+        // A freeze reaches the cutters the runner is within thirty of.
+        var distant = Cutter(60f);
+        _g.Step(2);
+        FreezeRV.Instance!.OnButtonClicked();
+        Assert.False(far.active);
+        Assert.True(distant.active);
+    }
+
+    [Fact]
     public void The_decline_fails_the_level_at_once()
     {
         var runner = Run(level: 1, channel: "common");

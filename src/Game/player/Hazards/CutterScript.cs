@@ -84,4 +84,22 @@ public sealed class CutterScript : Behaviour
         _blade.LocalPosition = p;
         if (p.Z == goal) _target = 1 - _target;
     }
+
+    // ----- freeze -----
+
+    /// <summary>How far behind a cutter the runner may be for the freeze to reach it.</summary>
+    public const float FreezeReach = 30f;
+
+    protected override void Start() => FreezeRV.OnFreeze += OnFreeze;
+
+    protected override void OnDestroy() => FreezeRV.OnFreeze -= OnFreeze;
+
+    /// <summary>A freeze stops the cutters near and ahead of the runner for good, each in a block of ice.</summary>
+    public void OnFreeze(bool enable)
+    {
+        if (!enable || !active || PlayerScript.Instance is not { } runner) return;
+        if (runner.Transform.Position.Z <= Transform.Position.Z - FreezeReach) return;
+        Disable();
+        if (FreezeRV.Instance?.FreezeFX is { } ice && mainCol != null) Instantiate(ice, mainCol.Transform);
+    }
 }
