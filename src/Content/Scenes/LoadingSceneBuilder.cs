@@ -68,6 +68,7 @@ public static class LoadingSceneBuilder
         root.AddComponent<Canvas>().SortOrder = 1;
         var view = root.AddComponent<LoadingScreenView>();
         view._controller = controller;
+        view._backgroundRoot = back;
         view._bg = bg;
         view._chinaSprite = LoadingArt.Get(LoadingArt.Background);
 

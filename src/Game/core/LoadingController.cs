@@ -49,6 +49,11 @@ public sealed class LoadingController : Behaviour
         _VSProgress = 1f;
         OstrakSauce.UnSubscribeOnInitFinishedEvent(OnSauceReady);
         RemoteConfigsLoader.InitializeABTest();
+        if (GameObject.FindObjectOfType<LoadingScreenView>() is { } view)
+        {
+            SceneCurtain.Hold(view.GameObject);
+            SceneCurtain.Hold(view._backgroundRoot);
+        }
         SceneManager.LoadScene(MainScene);
 
         // Creep on until the scene change takes over.

@@ -21,6 +21,9 @@ public sealed class LoadingScreenView : Behaviour
     /// <summary>The slapping hand: swings to and fro.</summary>
     public Transform? _hand;
 
+    /// <summary>The window-filling background's own canvas, kept over the next scene with this one.</summary>
+    public GameObject? _backgroundRoot;
+
     protected override void Awake()
     {
         _loadingChinaText?.SetActive(true);
