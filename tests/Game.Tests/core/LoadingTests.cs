@@ -66,7 +66,7 @@ public sealed class LoadingTests : IDisposable
         while (SceneManager.ActiveScene == Content.GameContent.LoadingScene && fills.Count < 200)
         {
             _g.Step();
-            if (view.IsDestroyed) break;
+            if (view.IsDestroyed || SceneManager.ActiveScene != Content.GameContent.LoadingScene) break;
             Assert.Equal(loader.LoadingProgress, bar.FillAmount);
             fills.Add(bar.FillAmount);
         }
@@ -79,5 +79,10 @@ public sealed class LoadingTests : IDisposable
         Assert.InRange(fills[^1], 0.5f, 0.6f);
         Assert.InRange(fills.Count, 58, 75);
         Assert.Equal(1f, loader.LoadingProgress);
+
+        // The loading screen stays over the main scene's first frames, then fades away.
+        Assert.True(view.IsAlive());
+        _g.Step(SceneCurtain.CoveredFrames + 30);
+        Assert.True(view.IsDestroyed);
     }
 }
