@@ -23,6 +23,8 @@ public sealed class DesktopControls : Behaviour
             return;
         }
         if (!ConfirmPressed() || Runtime.Current.Input.TouchesCaptured) return;
+        // Typing a name: Space is a letter of it, and Enter only ends the typing.
+        if (UiSystem.Current.Focused != null) return;
 
         var canvas = CanvasScript.Instance;
         if (pause is { IsOpen: true }) pause.Resume();

@@ -177,6 +177,22 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void Typing_a_name_with_a_space_does_not_press_continue()
+    {
+        var view = WinALevel(2);
+        _g.Step(90);
+        var field = view.m_PlayerSlot!.m_playerNameEdit!;
+        Assert.True(field.IsFocused);
+        Assert.True(CanvasScript.Instance!.leaderboard!.ButtonRoot!.ActiveSelf);
+        var input = _g.Engine.Runtime.Input;
+        input.Script(s => { s.SetKey(Key.Space, true); s.TypeText("Jo "); });
+        input.Script(s => s.SetKey(Key.Space, false));
+        _g.Step(3);
+        Assert.Equal("Jo ", field.Value);
+        Assert.True(view.IsShowing);
+    }
+
+    [Fact]
     public void The_name_typed_in_the_players_row_is_kept()
     {
         var view = WinALevel(3);
