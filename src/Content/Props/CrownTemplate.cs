@@ -18,6 +18,8 @@ public static class CrownTemplate
     private static GameObject Build()
     {
         var root = new GameObject("Crown");
+        // A little larger than life, so it reads from the raised camera of gang mode.
+        root.Transform.LocalScale = new Vector3(1.4f);
         root.AddComponent<CrownScript>();
         Part(root, "Band", Band.Value, Gold, Vector3.Zero);
         for (int i = 0; i < 5; i++)

@@ -61,7 +61,18 @@ public sealed class CamScript : Behaviour
             Transform.LocalEulerAngles = Transform.LocalEulerAngles with { X = adSizeXAngle };
         }
         bonusOffset = new Vector3(4.5f, 7f, -10f);
+        // A gang runs up to six behind the runner and a lane either side: pull back and up to show it.
+        if (GCM.Instance is { gangMode: true })
+        {
+            offset += GangPullBack;
+            Transform.Position = body.Position + offset;
+            Transform.LocalEulerAngles = Transform.LocalEulerAngles with { X = Transform.LocalEulerAngles.X + GangTilt };
+        }
     }
+
+    /// <summary>How far the camera moves back and up, and tilts down, in gang mode.</summary>
+    public static readonly Vector3 GangPullBack = new(0f, 2.5f, -2.5f);
+    public const float GangTilt = 5f;
 
     // The slap's punch last added, taken off before following so it never builds up.
     private Vector3 _punch;
