@@ -28,12 +28,6 @@ public sealed class CoinsElement : InteractableElement
         _tick = () => CoinHandler.Release(1);
     }
 
-    // The runner's trigger reaching the pile breaks it, whichever of the two reports the contact.
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.Transform.Root.GameObject.GetComponent<PlayerScript>() is { dead: false } player) OnPlayerEntered(player);
-    }
-
     public override void OnPlayerEntered(PlayerScript player)
     {
         if (Broken) return;
