@@ -49,4 +49,20 @@ public sealed class CoinHandlerTests : IDisposable
         Assert.Equal(0, CoinHandler.Held);
         Assert.Equal(110, CanvasScript.Instance.ShownCoinBalance);
     }
+
+    [Fact]
+    public void A_scene_load_in_the_middle_of_flights_counts_their_coins_in()
+    {
+        _g.LoadMain(frames: 3);
+        CoinHandler.PayAndHold(10, CoinSources.Pile);
+        OldGenericRewardAnimator.Instance!.AnimateCurrency(10, 10, null, CanvasScript.Instance!.coinIcon, new(50f), false, true, () => CoinHandler.Release(1), null);
+        var flight = EngineObject.Instantiate(Content.Screens.CoinFlight.Template, CanvasScript.Instance.Menu!.Transform).GetComponent<CoinAnimScript>()!;
+        CoinHandler.PayAndHold(30, CoinSources.Wheel);
+        flight.PlayAnim(15, 30);
+        _g.Step(20);
+        Assert.Equal(40, CoinHandler.Held);
+        _g.Reload();
+        Assert.Equal(0, CoinHandler.Held);
+        Assert.Equal("40", GameObject.FindObjectsOfType<CoinHandler>()[0].CoinText!.Value);
+    }
 }
