@@ -130,6 +130,7 @@ public static class Program
         DevTools.Enabled = options.Dev;
         if (options.Level is { } level) GCM.cl = level;
         if (options.Coins is { } coins) CoinLedger.SetBalance(coins, CoinSources.Dev);
+        if (options.Theme is { } theme) EnvScript.ForcedTheme = theme;
         GeneralScript.gangOnFirstLoad = options.Gang;
     }
 

@@ -10,11 +10,11 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse(new[]
         {
             "--headless", "--frames", "300", "--seed=42", "--data-dir", "D", "--channel", "oppo", "--lang", "zh",
-            "--autoplay", "--screenshot", "s.png", "--state", "s.json", "--level", "4", "--coins", "100", "--dev",
+            "--autoplay", "--screenshot", "s.png", "--state", "s.json", "--level", "4", "--coins", "100", "--dev", "--theme", "7",
         })!;
         Assert.True(o.Headless && o.Autoplay && o.Dev);
         Assert.Equal((300, 42, "D", "oppo", "zh"), (o.Frames, o.Seed, o.DataDir, o.Channel, o.Lang));
-        Assert.Equal(("s.png", "s.json", 4, 100), (o.Screenshot, o.StatePath, o.Level, o.Coins));
+        Assert.Equal(("s.png", "s.json", 4, 100, 7), (o.Screenshot, o.StatePath, o.Level, o.Coins, o.Theme));
     }
 
     [Fact]
@@ -43,6 +43,7 @@ public sealed class CommandLineTests
     [InlineData("--frames x", "--frames needs a whole number, not 'x'")]
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--level -1", "--level must be at least 0")]
+    [InlineData("--theme -2", "--theme must be at least 0")]
     [InlineData("--coins 1.5", "--coins needs a whole number")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]

@@ -38,7 +38,10 @@ public struct Environmental
 public sealed class EnvScript : Behaviour
 {
     public static EnvScript? Instance { get; private set; }
-    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => Instance = null);
+    private static readonly GameStatics.Entry Statics = GameStatics.Register(() => { Instance = null; ForcedTheme = -1; });
+
+    /// <summary>A theme every level is dressed in (the development cheat); −1 follows the level.</summary>
+    public static int ForcedTheme = -1;
 
     /// <summary>How far beyond the finish the rows and the traffic reach.</summary>
     public const float BeyondFinish = 500f;
@@ -99,7 +102,8 @@ public sealed class EnvScript : Behaviour
         generalScript ??= GeneralScript.Instance;
         zoneScript ??= ZoneUIScript.Instance;
         int n = mainPrefabs.Length;
-        int forced = generalScript?.envIndex ?? -1;
+        int forced = generalScript is { envIndex: >= 0 } g ? g.envIndex : ForcedTheme;
+        if (forced >= n) Log.Warning($"There is no theme {forced} (0-{n - 1}); the level's own is used.");
         envIndex = forced >= 0 && forced < n ? forced : n > 0 ? GCM.cl / 5 % n : 0;
         if (RemoteConfigsLoader.ABTestRemoteConfig.EnemyLevelVariety)
         {

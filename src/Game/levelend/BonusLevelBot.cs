@@ -14,6 +14,15 @@ public static class BonusLevelBot
         var bonus = BonusLevelScript.Instance;
         if (bonus == null || !bonus.Built) return null;
         float z = runner.Transform.Position.Z;
+        // A ramp that leads onto a rail: run at the ramp, then steer for the rail in the air.
+        foreach (var ramp in bonus.rampsToRails)
+        {
+            float ahead = ramp.Z - z;
+            if (ahead > 0f && ahead < LookAhead && !runner.jumping) return ramp.X;
+        }
+        if (runner.jumping)
+            foreach (var r in bonus.railsMade)
+                if (!r.Climbable && r.Rail.IsAlive() && r.Rail.Position.Z > z && r.Rail.Position.Z - z < 35f) return r.Rail.Position.X;
         BonusLevelScript.RailInfo? best = null;
         float bestStart = float.MaxValue;
         foreach (var r in bonus.railsMade)

@@ -43,6 +43,9 @@ public sealed class BonusLevelScript : Behaviour
 
     public readonly List<RailInfo> railsMade = new();
 
+    /// <summary>The jump ramps laid that lead onto a rail (the rail's entry is hidden: the runner lands on it).</summary>
+    public readonly List<Vector3> rampsToRails = new();
+
     /// <summary>Set once this level was laid out by the rail builder.</summary>
     public bool Built { get; private set; }
 
@@ -187,6 +190,7 @@ public sealed class BonusLevelScript : Behaviour
 
         if (MF.randomBool())
         {
+            if (level.rampPrefab != null) rampsToRails.Add(rampPos);
             z += 27f;
             var railPos = new Vector3(level.RandomXPos, 0f, rampPos.Z + 25f);
             bool coins = MF.randomBool();

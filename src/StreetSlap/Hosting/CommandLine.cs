@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         "usage: StreetSlap [--headless] [--frames N] [--seed N] [--data-dir DIR] [--channel NAME] [--lang CODE]\n" +
         "                  [--autoplay] [--fuzz] [--screenshot FILE] [--state FILE] [--level N] [--coins N]\n" +
-        "                  [--gang] [--switch NAME=on|off]... [--dev]";
+        "                  [--theme N] [--gang] [--switch NAME=on|off]... [--dev]";
 
     /// <summary>Returns the options, or null when help was asked for.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args)
@@ -59,6 +59,7 @@ public static class CommandLine
                 case "--seed": o.Seed = Int(a, Value(), min: int.MinValue); break;
                 case "--level": o.Level = Int(a, Value(), min: 0); break;
                 case "--coins": o.Coins = Int(a, Value(), min: 0); break;
+                case "--theme": o.Theme = Int(a, Value(), min: 0); break;
                 case "--data-dir": o.DataDir = PathValue(a, Value()); break;
                 case "--screenshot": o.Screenshot = PathValue(a, Value()); break;
                 case "--state": o.StatePath = PathValue(a, Value()); break;

@@ -26,6 +26,9 @@ public sealed class RunOptions
     /// <summary>Development cheat: the saved level counter to write before the first scene load.</summary>
     public int? Level { get; set; }
 
+    /// <summary>Development cheat: the environment theme every level is dressed in.</summary>
+    public int? Theme { get; set; }
+
     /// <summary>Development cheat: the coin balance to write before the first scene load.</summary>
     public int? Coins { get; set; }
 

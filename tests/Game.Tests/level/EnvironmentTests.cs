@@ -60,6 +60,17 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Theory]
+    // the theme asked for (the development cheat), the theme laid
+    [InlineData(8, 8)]
+    [InlineData(10, 0)] // no such theme: the level's own
+    public void A_forced_theme_dresses_any_level(int forced, int laid)
+    {
+        EnvScript.ForcedTheme = forced;
+        Load(1);
+        Assert.Equal(laid, EnvScript.Instance!.envIndex);
+    }
+
+    [Theory]
     // theme, its main scenery, the road colour it uses, the border sizes (left width, right width, left height, right height)
     [InlineData(0, "CityScenery", 0, 0.1f, 0.5f, 0f, 0.3f)]
     [InlineData(1, "RooftopsScenery", 0, 0.3f, 0.3f, 0.3f, 0.3f)]
