@@ -9,6 +9,12 @@ namespace Content.Finish;
 public static class RailLevelTemplates
 {
     public const float RailWidth = 2.8f;
+
+    /// <summary>How long a ramp's jump lasts on the rail level: the coin arcs' 2.3 s.</summary>
+    public const float JumpSeconds = 2.3f;
+
+    /// <summary>The jump's height over its time, times the runner's jump height: up to it and down, as the coin arcs rise.</summary>
+    public static AnimationCurve JumpCurve => new(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, 0f));
     public const float RailTop = 3f;
     private const float DeckThickness = 0.35f;
 

@@ -36,6 +36,8 @@ public static class MainSceneBuilder
         var rails = new GameObject("BonusLevelScript").AddComponent<BonusLevelScript>();
         rails.bridgePrefab = Finish.RailLevelTemplates.Bridge;
         rails.vasePrefab = Finish.RailLevelTemplates.Vase;
+        rails.jumpSpeed = Characters.HumanControllers.RampJumpSeconds / Finish.RailLevelTemplates.JumpSeconds;
+        rails.jumpCurve = Finish.RailLevelTemplates.JumpCurve;
         Hazards.HazardWiring.AttachRails(rails, level);
         new GameObject("IncrementalManager").AddComponent<Ostrak.Meta.IncrementalManager>().Configs = Meta.Upgrades.Create();
         new GameObject("ChestRoomKeysManager").AddComponent<OstrakPackages.Tech.ChestRoom.ChestRoomKeysManager>();

@@ -14,8 +14,8 @@ public static class BonusLevelBot
         var bonus = BonusLevelScript.Instance;
         if (bonus == null || !bonus.Built) return null;
         float z = runner.Transform.Position.Z;
-        // A ramp that leads onto a rail: run at the ramp, then steer for the rail in the air.
-        foreach (var ramp in bonus.rampsToRails)
+        // A ramp: run at it (it leads over a barrier or onto a rail), then steer for its rail in the air.
+        foreach (var ramp in bonus.rampsMade)
         {
             float ahead = ramp.Z - z;
             if (ahead > 0f && ahead < LookAhead && !runner.jumping) return ramp.X;

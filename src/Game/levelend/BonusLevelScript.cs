@@ -17,6 +17,17 @@ public sealed class BonusLevelScript : Behaviour
 
     public Template? coinPrefab, vasePrefab, bridgePrefab;
 
+    /// <summary>The runner's float that scales the speed of his jump state.</summary>
+    public const string JumpSpeedParameter = "jumpSpeed";
+
+    /// <summary>
+    /// The jump the level is laid for: its coin arcs run a jump of 2.3 s at the runner's speed up to
+    /// about his jump height, and a ramp's rail starts 25 on. The runner's own jump is shorter and
+    /// lower, so here it is slowed to <see cref="jumpSpeed"/> and follows <see cref="jumpCurve"/>.
+    /// </summary>
+    public float jumpSpeed = 1f;
+    public AnimationCurve? jumpCurve;
+
     /// <summary>Layout cursor along the street.</summary>
     public float z;
 
@@ -43,8 +54,8 @@ public sealed class BonusLevelScript : Behaviour
 
     public readonly List<RailInfo> railsMade = new();
 
-    /// <summary>The jump ramps laid that lead onto a rail (the rail's entry is hidden: the runner lands on it).</summary>
-    public readonly List<Vector3> rampsToRails = new();
+    /// <summary>The jump ramps laid: over a barrier under a coin arc, or onto a rail whose entry is hidden.</summary>
+    public readonly List<Vector3> rampsMade = new();
 
     /// <summary>Set once this level was laid out by the rail builder.</summary>
     public bool Built { get; private set; }
@@ -94,6 +105,11 @@ public sealed class BonusLevelScript : Behaviour
         outZ = z;
         bonusCl = done + 1;
         Built = true;
+        if (PlayerScript.Instance is { } runner)
+        {
+            runner.anim?.SetFloat(JumpSpeedParameter, jumpSpeed);
+            if (jumpCurve != null) runner.jumpCurve = jumpCurve;
+        }
     }
 
     /// <summary>One crowd lane: a diagonal file, a bowed pair lane or an S of pairs, walking or cycling at the runner.</summary>
@@ -180,6 +196,7 @@ public sealed class BonusLevelScript : Behaviour
         if (level.rampPrefab != null)
         {
             var ramp = Instantiate(level.rampPrefab, rampPos, Quaternion.Identity);
+            rampsMade.Add(rampPos);
             if (done == 0 && level.greenArrowPrefab != null)
             {
                 var arrow = Instantiate(level.greenArrowPrefab, rampPos + Vector3.UnitY, Quaternion.Identity, ramp.Transform);
@@ -190,7 +207,6 @@ public sealed class BonusLevelScript : Behaviour
 
         if (MF.randomBool())
         {
-            if (level.rampPrefab != null) rampsToRails.Add(rampPos);
             z += 27f;
             var railPos = new Vector3(level.RandomXPos, 0f, rampPos.Z + 25f);
             bool coins = MF.randomBool();

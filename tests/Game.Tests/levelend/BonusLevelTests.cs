@@ -115,6 +115,35 @@ public sealed class BonusLevelTests : IDisposable
         for (int i = 1; i < sides.Count; i++) Assert.True(MathF.Sign(sides[i]) != MathF.Sign(sides[i - 1]));
     }
 
+    [Fact]
+    public void A_ramps_jump_carries_the_runner_onto_the_rail_that_starts_25_on()
+    {
+        var bonus = Load(done: 1);
+        _g.ClearStreet();
+        var runner = PlayerScript.Instance!;
+        var level = LevelScript.Instance!;
+        // Out past the level's own content, with the finish moved out of the way.
+        level.finishZ = 2000f;
+        const float rampZ = 600f;
+        EngineObject.Instantiate(level.rampPrefab!, new Vector3(0f, 0f, rampZ), Quaternion.Identity);
+        var rail = bonus.CreateRail(new Vector3(0f, 0f, rampZ + 25f), 22f, 0, climbable: false)!;
+        rail.GetChild(0).GameObject.SetActive(false);
+        // The run starts as a player starts it: on a bonus level the runner sprints the whole way.
+        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270f, 300f));
+        _g.Step(60);
+        Assert.True(GCM.Playing);
+        runner.Transform.Position = new Vector3(0f, 0f, rampZ - 6f);
+        bool jumped = false, landed = false;
+        for (int i = 0; i < 300 && !landed; i++)
+        {
+            _g.Step();
+            jumped |= runner.jumping;
+            landed = bonus.onRail && runner.Transform.Position.Y > bonus.railHeight - 0.1f;
+        }
+        Assert.True(jumped);
+        Assert.True(landed, $"the runner came down at z {runner.Transform.Position.Z:F1}, y {runner.Transform.Position.Y:F2}; the rail runs from {rampZ + 25f}");
+    }
+
     [Theory]
     // runner x and height, vase x offset from the rail's middle, whether it breaks
     [InlineData(0f, true, 0.9f, true)]

@@ -72,7 +72,7 @@ public static class HumanControllers
     private static AnimatorController BuildRunning(string name, AnimationClip standing, bool allyDeaths)
     {
         var c = new AnimatorController(name)
-            .AddFloat("vel").AddFloat("fastRunMult", 1f).AddBool(NinjaRunParameter)
+            .AddFloat("vel").AddFloat("fastRunMult", 1f).AddFloat(BonusLevelScript.JumpSpeedParameter, 1f).AddBool(NinjaRunParameter)
             .AddTrigger("jump").AddTrigger("jumpKick").AddTrigger("die").AddTrigger("cel").AddTrigger("stumble")
             .AddTrigger("brag").AddTrigger("HiddenOn").AddTrigger("HiddenOff")
             .AddTrigger("hookL").AddTrigger("hookR").AddTrigger("uppercutL").AddTrigger("uppercutR").AddTrigger("push");
@@ -119,8 +119,10 @@ public static class HumanControllers
         jump.AddState("Empty");
         OneShot(jump, "Jump", HumanClips.Jump, "jump", fadeIn: 0.05f, fadeOut: 0.08f);
         // A ramp's jump carries the runner over the rows of barriers laid up to 17 units past it: the
-        // clip is played slowed to last that long.
+        // clip is played slowed to last that long. The rail bonus level slows it further, to the
+        // long arc its ramps are laid for.
         jump.States[^1].Speed = HumanClips.Jump.Length / RampJumpSeconds;
+        jump.States[^1].WithSpeedParameter(BonusLevelScript.JumpSpeedParameter);
         OneShot(jump, "jumpKick", HumanClips.JumpKick, "jumpKick", fadeIn: 0.1f, fadeOut: 0.1f);
 
         var left = c.AddLayer("LeftArm", mask: ArmMask(Side.Left));
