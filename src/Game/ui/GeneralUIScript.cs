@@ -125,7 +125,8 @@ public sealed class GeneralUIScript : Behaviour
 
     /// <summary>
     /// Banner <paramref name="indx"/> pulses and waits below the screen until the run starts, then
-    /// after a fifth of a second rises to <paramref name="y"/> (or <see cref="defY"/> when 0).
+    /// after a fifth of a second rises to <paramref name="y"/> (or <see cref="defY"/> when 0). Once
+    /// read it slides back down and goes, so it never sits over the run.
     /// </summary>
     public IEnumerator PlaySpecialLevelText(int indx, float y)
     {
@@ -155,12 +156,21 @@ public sealed class GeneralUIScript : Behaviour
             Step(WaitingY);
             yield return null;
         }
-        for (float t = 0f; t < 1.2f; t += Time.DeltaTime)
+        for (float t = 0f; t < 1.2f + BannerHoldSeconds; t += Time.DeltaTime)
         {
             Step(target);
             yield return null;
         }
+        for (float t = 0f; t < 1.2f; t += Time.DeltaTime)
+        {
+            Step(WaitingY);
+            yield return null;
+        }
+        banner.GameObject.SetActive(false);
     }
+
+    /// <summary>How long a banner stays up once risen, before it slides away.</summary>
+    public const float BannerHoldSeconds = 1.3f;
 
     public static void ResetStatics() => Instance = null;
 }

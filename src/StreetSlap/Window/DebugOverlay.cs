@@ -7,6 +7,7 @@ namespace StreetSlap;
 
 /// <summary>
 /// The F3 overlay: frame rate, draw counts, the quality level with the scene's drawn size, and the last lines of the game's log, coloured by level.
+/// It sits along the window's bottom edge, over the banner box, clear of the title, the counters and the run.
 /// Text is encoded into reused buffers, so showing it does not allocate either.
 /// </summary>
 internal sealed unsafe class DebugOverlay
@@ -30,7 +31,8 @@ internal sealed unsafe class DebugOverlay
         Log.CopyRecent(_recent, LogLines);
 
         int rows = 1 + _recent.Count;
-        DrawRectangle(0, 0, width, 6 + rows * LineHeight, new Raylib_cs.Color(0, 0, 0, 170));
+        int height = 6 + rows * LineHeight, top = Math.Max(0, GetScreenHeight() - height);
+        DrawRectangle(0, top, width, height, new Raylib_cs.Color(0, 0, 0, 170));
 
         int n = 0;
         Append("FPS ", ref n);
@@ -47,14 +49,14 @@ internal sealed unsafe class DebugOverlay
         AppendInt(scene.Width, ref n);
         Append("x", ref n);
         AppendInt(scene.Height, ref n);
-        DrawLine(n, 4, new Raylib_cs.Color(120, 255, 140, 255));
+        DrawLine(n, top + 4, new Raylib_cs.Color(120, 255, 140, 255));
 
         for (int i = 0; i < _recent.Count; i++)
         {
             var m = _recent[i];
             n = 0;
             Append(m.Text, ref n);
-            DrawLine(n, 4 + (i + 1) * LineHeight, ColorOf(m.Level));
+            DrawLine(n, top + 4 + (i + 1) * LineHeight, ColorOf(m.Level));
         }
     }
 
