@@ -35,8 +35,8 @@ internal static class SkinPanels
         script.tryBtn = RaisedButton(panel, "TryButton", Green, Bottom, new Vector2(0f, 110f), new Vector2(520f, 170f), () => { }, "Try", 80f, SpriteKit.Video);
         script.iconRV = script.tryBtn.Transform.Find("Icon")!.GameObject;
         // A finger circling over the button invites the tap.
-        var finger = Picture(panel, "Finger", SpriteKit.Circle, Yellow, Bottom, new Vector2(190f, 150f), new Vector2(90f));
-        Picture(finger.Transform, "Ring", SpriteKit.Ring, Ink, Center, Vector2.Zero, new Vector2(90f));
+        var finger = Picture(panel, "Finger", SpriteKit.Circle, Yellow, Bottom, new Vector2(235f, 90f), new Vector2(80f));
+        Picture(finger.Transform, "Ring", SpriteKit.Ring, Ink, Center, Vector2.Zero, new Vector2(80f));
         var path = finger.GameObject.AddComponent<FingerPath>();
         path.xLength = 40f;
         path.yLength = 20f;

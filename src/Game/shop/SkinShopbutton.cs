@@ -26,6 +26,8 @@ public sealed class SkinShopbutton : Behaviour
         {
             Shop.Initialize(m_ShopStruct.shopStructure, BuildLinks(m_ShopStruct.shopStructure, m_ItemsList, m_ItemPages));
             Subscribe();
+            // The test channels see every item unlocked, so every look can be tried.
+            if (VIZOManager.instance is { } vizo && vizo.GetChannel()) Shop.UnlockAllItems();
             // The runner was dressed before the catalogue existed when he started first.
             PlayerScript.Instance?.SkinUpdater?.UpdateSkin();
         }
@@ -120,8 +122,8 @@ public sealed class SkinShopbutton : Behaviour
     public void SaveShop(Page page) => Shop.SaveProgression();
 
     /// <summary>
-    /// A newly worn item dresses the runner. A body skin is also stored as the worn skin, so the
-    /// runner's own skin rule shows the same body at the next start.
+    /// A newly worn item dresses the runner and is saved. A body skin is also stored as the worn
+    /// skin, so the runner's own skin rule shows the same body at the next start.
     /// </summary>
     public void OnItemSelectionChanged(Item item, bool isSelected)
     {
@@ -129,6 +131,8 @@ public sealed class SkinShopbutton : Behaviour
         Haptics.Instance?.HapticVibrate(1);
         if (item.Composition is SkinMatCompositionScriptable)
             Settings.SetString(SkinKeys.CurSkin, item.Id.ToString(CultureInfo.InvariantCulture));
+        // Saved at once: the worn item and the stored skin must agree at the next start.
+        Shop.SaveProgression();
         PlayerScript.Instance?.SkinUpdater?.UpdateSkin();
     }
 }

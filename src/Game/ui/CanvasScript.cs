@@ -170,7 +170,6 @@ public sealed class CanvasScript : Behaviour
 
         if (vizo != null && vizo.GetChannel() && GCM.Instance is { } gcm)
         {
-            if (Ostrak.Shop.Shop.IsInit) Ostrak.Shop.Shop.UnlockAllItems();
             int balance = gcm.coinBalance;
             int topped = TestChannelBalance(balance);
             if (topped > balance) gcm.PayCoins(topped - balance, CoinSources.TestGrant);

@@ -171,6 +171,12 @@ public sealed class SkinWindowTests : IDisposable
         tiles[1].OnClickItem();
         Assert.Equal(tiles[1].id, Settings.GetString(SkinKeys.CurSkin));
         Assert.Equal(tiles[1].GameObject.Name, Shop.GetSelectedItem(0)!.Name);
+
+        // The next start agrees: the shop's worn skin was saved with the stored one.
+        _g.Reload();
+        _g.Step(3);
+        Assert.Equal(tiles[1].id, Shop.GetSelectedItem(0)!.Id.ToString());
+        Assert.Equal(tiles[1].id, PlayerScript.Instance!.skins.Single(s => s.GameObject.ActiveSelf).GameObject.Tag);
     }
 
     [Theory]
