@@ -65,4 +65,31 @@ public sealed class CoinHandlerTests : IDisposable
         Assert.Equal(0, CoinHandler.Held);
         Assert.Equal("40", GameObject.FindObjectsOfType<CoinHandler>()[0].CoinText!.Value);
     }
+
+    [Fact]
+    public void A_wheel_flight_of_nothing_only_sounds_and_arrivals_close_together_tick_once()
+    {
+        _g.LoadMain(frames: 3);
+        var flight = EngineObject.Instantiate(Content.Screens.CoinFlight.Template, CanvasScript.Instance!.Menu!.Transform).GetComponent<CoinAnimScript>()!;
+        _g.Step();
+        flight.PlayAnim(0);
+        Assert.True(flight.playing);
+        Assert.Empty(flight.coins);
+
+        flight.PlayAnim(50);
+        Assert.Equal(50, flight.coins.Count);
+        int frames = 0;
+        var arrivalFrames = new HashSet<int>();
+        int left = 50;
+        while (flight.coins.Count > 0 && frames++ < 200)
+        {
+            _g.Step();
+            if (flight.coins.Count < left) arrivalFrames.Add(frames);
+            left = flight.coins.Count;
+        }
+        Assert.Empty(flight.coins);
+        // One tick and one sound per 0.05 s at most: never more than one a frame at 60 frames a second.
+        Assert.InRange(flight.ArrivalSounds, 1, arrivalFrames.Count);
+        Assert.True(flight.ArrivalSounds < 50);
+    }
 }

@@ -166,6 +166,22 @@ public sealed class ReviveTests : IDisposable
         Assert.Equal(boss + 1, GCM.cl);
     }
 
+    [Fact]
+    public void With_the_free_skip_switch_the_skip_needs_no_video_and_shows_no_ring()
+    {
+        int boss = Enumerable.Range(1, 40).First(l => { GCM.cl = l; RemoteConfigsLoader.InitializeABTest(); return IsBoss(l); });
+        var runner = Run(level: boss, channel: "desktop", streak: -2);
+        RemoteConfigsLoader.ABTestRemoteConfig.BossLevelSkipFS = true;
+        runner.Die(true);
+        Assert.Equal(PlayerScript.DeathOutcomes.SkipLevelCountdown, runner.DeathOutcome);
+        var revive = ReviveScript.Instance!;
+        Assert.True(_g.Engine.StepUntil(() => revive.ShownNumber > 0, 60));
+        Assert.False(revive.fills[1]!.Transform.Parent!.GameObject.ActiveSelf);
+        var face = revive.rvBtns[1]!.Find("Face")!;
+        Assert.Equal(0f, ((RectTransform)face.GetChild(0)).AnchoredPosition.X);
+        Assert.False(face.GetChild(1).GameObject.ActiveSelf);
+    }
+
     private bool IsBoss(int level)
     {
         _g.LoadMain(frames: 1);
