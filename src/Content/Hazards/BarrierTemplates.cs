@@ -22,7 +22,10 @@ public static class BarrierTemplates
     private static readonly (Color, Color) Paint = (Hex("#FFFFFF"), Hex("#FF595E"));
     private static readonly (Color, Color) Shards = (Hex("#4CC9F0"), Hex("#F8F9FA"));
 
-    /// <summary>One loose piece: its mesh, where it sits, and the box it collides with once free.</summary>
+    /// <summary>
+    /// One loose piece: its mesh, where it sits, and the box it collides with once free. The box is
+    /// made with the piece (held still, on a layer the runner passes through), so breaking makes no shapes.
+    /// </summary>
     private readonly record struct Piece(Mesh Mesh, Vector3 At, Vector3 Size, Vector3 Centre);
 
     private static Piece P(MeshKit k, string name, Vector3 at, Vector3 size, Vector3? centre = null) => new(k.Build(name), at, size, centre ?? Vector3.Zero);
@@ -52,7 +55,6 @@ public static class BarrierTemplates
             var box = go.AddComponent<BoxCollider>();
             box.Size = p.Size;
             box.Center = p.Centre;
-            box.Enabled = false;
             slow.Bodies.Add(rb);
         }
         var push = MeshKit.Empty(root.Transform, "Push");

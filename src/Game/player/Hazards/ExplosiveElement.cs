@@ -30,6 +30,12 @@ public sealed class ExplosiveElement : InteractableElement
         Body ??= GetComponent<Rigidbody>();
         Col ??= GetComponent<Collider>();
         if (TriggeredFX != null) TriggeredFX.Enabled = false;
+        // The blast's effects wake once now, with the level, so going off later makes nothing new.
+        if (FX != null && !FX.ActiveSelf)
+        {
+            FX.SetActive(true);
+            FX.SetActive(false);
+        }
     }
 
     /// <summary>The direction a kick from <paramref name="from"/> sends a barrel at <paramref name="barrel"/>: never more than 5 degrees off +z when wide.</summary>
