@@ -205,24 +205,17 @@ internal static class ShopScreen
         return go;
     }
 
-    private static readonly Template TabTemplate = new("ShopTab", () =>
-    {
-        var root = new GameObject("Tab", ui: true) { Layer = 5 };
-        ((RectTransform)root.Transform).SizeDelta = new Vector2(330f, 120f);
-        var button = RaisedButton(root.Transform, "Button", Blue, Center, Vector2.Zero, new Vector2(330f, 120f), () => { }, "SKINS", 52f, SpriteKit.Shop);
-        var tab = root.AddComponent<CategoryButton>();
-        tab.button = button;
-        tab.title = button.Transform.Find("Label")!.GameObject.GetComponent<Text>();
-        tab.icon = button.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
-        return root;
-    });
+    private static readonly Template TabTemplate = CategoryButtonTemplate("ShopTab", new Vector2(330f, 120f), Blue, 52f);
 
-    /// <summary>The menu's category button: a round badge with the category's icon and name under it.</summary>
-    public static readonly Template MenuButtonTemplate = new("ShopMenuButton", () =>
+    /// <summary>The menu's category button, as wide as the shop button above it.</summary>
+    public static readonly Template MenuButtonTemplate = CategoryButtonTemplate("ShopMenuButton", new Vector2(230f, 110f), Pink, 44f);
+
+    // A raised button carrying a category's icon and name.
+    private static Template CategoryButtonTemplate(string name, Vector2 size, Color color, float fontSize) => new(name, () =>
     {
-        var root = new GameObject("MenuCategory", ui: true) { Layer = 5 };
-        ((RectTransform)root.Transform).SizeDelta = new Vector2(230f, 110f);
-        var button = RaisedButton(root.Transform, "Button", Pink, Center, Vector2.Zero, new Vector2(230f, 110f), () => { }, "SKINS", 44f, SpriteKit.Shop);
+        var root = new GameObject(name, ui: true) { Layer = 5 };
+        ((RectTransform)root.Transform).SizeDelta = size;
+        var button = RaisedButton(root.Transform, "Button", color, Center, Vector2.Zero, size, () => { }, "SKINS", fontSize, SpriteKit.Shop);
         var c = root.AddComponent<CategoryButton>();
         c.button = button;
         c.title = button.Transform.Find("Label")!.GameObject.GetComponent<Text>();

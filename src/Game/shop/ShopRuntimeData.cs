@@ -210,7 +210,7 @@ public sealed class ShopRuntimeData
         var pieces = text.Split(Separator);
         if (pieces.Length < 2)
         {
-            if (text.Length > 0) Log.Warning($"Shop: the saved progress '{text}' is damaged; every item reads as not owned.");
+            if (text.Length > 0) Log.Warning($"Shop: the saved progress '{Clip(text)}' is damaged; every item reads as not owned.");
             return result;
         }
         for (int i = 0; i < pieces.Length; i += 3)
@@ -222,7 +222,7 @@ public sealed class ShopRuntimeData
                 || !double.IsFinite(value)
                 || !int.TryParse(pieces[i + 2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int used))
             {
-                Log.Warning($"Shop: the saved progress record '{string.Join(Separator, pieces, i, Math.Min(3, pieces.Length - i))}' is damaged; its item reads as not owned.");
+                Log.Warning($"Shop: the saved progress record '{Clip(string.Join(Separator, pieces, i, Math.Min(3, pieces.Length - i)))}' is damaged; its item reads as not owned.");
                 continue;
             }
             if (Find(result, id) != null)
@@ -248,13 +248,16 @@ public sealed class ShopRuntimeData
                 || !int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int pageId)
                 || !int.TryParse(pieces[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int itemId))
             {
-                Log.Warning($"Shop: the saved preselection '{string.Join(Separator, pieces, i, Math.Min(2, pieces.Length - i))}' is damaged; that page draws afresh.");
+                Log.Warning($"Shop: the saved preselection '{Clip(string.Join(Separator, pieces, i, Math.Min(2, pieces.Length - i)))}' is damaged; that page draws afresh.");
                 continue;
             }
             result.Add(new PreSelectedItemData(pageId, itemId));
         }
         return result;
     }
+
+    // A damaged text can be of any length: the log quotes its start.
+    private static string Clip(string text) => text.Length <= 60 ? text : text[..60] + "…";
 
     private static ItemProgress? Find(List<ItemProgress> records, int id)
     {
