@@ -4,14 +4,14 @@ namespace Content.Meta;
 
 /// <summary>
 /// The pictures of the screens between runs, painted once into their own atlas: the leaderboard's
-/// flags and medals, the chest room's chests (closed and open), keys and key slots, and the
+/// flags and medals, the chest room's chests (closed and open) and keys, and the
 /// progress prize's lock. Bold shapes with a dark rim and a gloss, as the rest of the interface.
 /// </summary>
 public static class MetaArt
 {
     public const string Medal1 = "medal_gold", Medal2 = "medal_silver", Medal3 = "medal_bronze";
     public const string ChestClosed = "chest_closed", ChestOpen = "chest_open", ChestBest = "chest_best";
-    public const string Key = "key", KeySlot = "key_slot";
+    public const string Key = "key";
     public const string Lock = "lock", Gift = "gift", Slap = "slap_hand";
     public const int FlagCount = 10;
 
@@ -44,7 +44,6 @@ public static class MetaArt
             (ChestOpen, () => PaintChest(open: true, Hex("#B8672E"), Hex("#E08A3E"), Hex("#FFD23F"))),
             (ChestBest, () => PaintChest(open: false, Hex("#6D3FD1"), Hex("#9B6BFF"), Hex("#FFD23F"))),
             (Key, () => PaintKey(Hex("#FFB01A"), Hex("#FFE55C"), Ink)),
-            (KeySlot, () => PaintKey(new Color(0.15f, 0.1f, 0.3f, 0.55f), new Color(0.25f, 0.2f, 0.4f, 0.55f), new Color(0f, 0f, 0f, 0f))),
             (Lock, PaintLock),
             (Gift, PaintGift),
             (Slap, PaintHand),
@@ -201,9 +200,9 @@ public static class MetaArt
         var bit1 = Capsule(new Vector2(92f, 36f), new Vector2(104f, 48f), 7f);
         var bit2 = Capsule(new Vector2(80f, 48f), new Vector2(90f, 58f), 6f);
         var key = Union(bow, shaft, bit1, bit2);
-        if (rim.A > 0f) p.Fill(Grow(key, 5f), rim);
+        p.Fill(Grow(key, 5f), rim);
         p.Fill(key, q => Color.Lerp(dark, light, Math.Clamp((q.Y - 20f) / 90f, 0f, 1f)));
-        if (rim.A > 0f) p.Fill(Ellipse(new Vector2(30f, 104f), new Vector2(9f, 5f)), new Color(1f, 1f, 1f, 0.65f));
+        p.Fill(Ellipse(new Vector2(30f, 104f), new Vector2(9f, 5f)), new Color(1f, 1f, 1f, 0.65f));
         return p;
     }
 

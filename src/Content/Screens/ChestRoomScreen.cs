@@ -18,13 +18,16 @@ public static class ChestRoomScreen
     public const int BestPrize = 500;
     private static readonly Vector2 ChestSize = new(250f, 210f);
 
+    /// <summary>A key not held (or used): the key greyed, so the row reads as slots to fill.</summary>
+    private static readonly Color UsedKey = new(0.42f, 0.42f, 0.55f, 0.75f);
+
     public static ChestRoomAdapter Build(Transform canvasRoot)
     {
         var root = Fill(canvasRoot, "ChestRoom");
         var group = root.GameObject.AddComponent<CanvasGroup>();
         Backdrop(root).Color = new Color(0.10f, 0.04f, 0.22f, 0.9f);
-        Ribbon(root, "Title", "CHEST ROOM", Orange, Top, new Vector2(0f, -170f), new Vector2(820f, 170f), 96f);
-        Label(root, "Hint", "Open a chest with each key", 50f, Color.White, Top, new Vector2(0f, -300f), new Vector2(900f, 70f), outline: 6f);
+        Ribbon(root, "Title", "CHEST ROOM", Orange, Top, new Vector2(0f, -190f), new Vector2(780f, 160f), 92f);
+        Label(root, "Hint", "Open a chest with each key", 50f, Color.White, Top, new Vector2(0f, -310f), new Vector2(900f, 70f), outline: 6f);
 
         // The best prize, apart above the grid.
         var best = Picture(root, "BestPrize", SpriteKit.Button, Purple, Top, new Vector2(0f, -380f), new Vector2(620f, 190f), sliced: true);
@@ -73,7 +76,12 @@ public static class ChestRoomScreen
         Label(rv.Transform, "Label", "MORE KEYS", 70f, Color.White, Center, new Vector2(50f, 8f), new Vector2(400f, 110f), outline: 9f);
         var leave = RaisedButton(root, "LeaveButton", Grey, Bottom, new Vector2(0f, 190f), new Vector2(400f, 110f), () => ChestRoomAdapter.Instance?.OnNoThanksClicked(), "LEAVE", 56f);
 
+        // The balance, where the coins of each chest land.
+        var counter = CoinPill(root, "CoinCounter", TopLeft, new Vector2(70f, -40f), out var coinIcon);
+        counter.GameObject.AddComponent<CoinHandler>().CoinText = counter;
+
         var adapter = root.GameObject.AddComponent<ChestRoomAdapter>();
+        adapter.coinTarget = coinIcon;
         adapter.canvasGroup = group;
         adapter.chestRoomView = view;
         adapter.rvButton = MetaFlow.Whole(rv);
@@ -111,8 +119,8 @@ public static class ChestRoomScreen
     {
         var go = new GameObject("Key", ui: true) { Layer = 5 };
         ((RectTransform)go.Transform).Place(Center, Vector2.Zero, new Vector2(130f));
-        var used = Picture(go.Transform, "Used", null, Color.White, Center, Vector2.Zero, new Vector2(125f));
-        used.Sprite = MetaArt.Get(MetaArt.KeySlot);
+        var used = Picture(go.Transform, "Used", null, UsedKey, Center, Vector2.Zero, new Vector2(125f));
+        used.Sprite = MetaArt.Get(MetaArt.Key);
         var bright = Picture(go.Transform, "Bright", null, Color.White, Center, Vector2.Zero, new Vector2(125f));
         bright.Sprite = MetaArt.Get(MetaArt.Key);
         var key = go.AddComponent<KeyVisual>();
@@ -124,15 +132,16 @@ public static class ChestRoomScreen
     /// <summary>The in-game key counter: three slots at the top, shown for a moment when a key is collected.</summary>
     public static KeyCanvas BuildKeyCounter(Transform canvasRoot)
     {
-        var holder = Node(canvasRoot, "KeyCanvas", Top, new Vector2(0f, -300f), new Vector2(10f));
+        // Below the in-game counters (level bar, coins), in the middle of the top of the street.
+        var holder = Node(canvasRoot, "KeyCanvas", Top, new Vector2(0f, -440f), new Vector2(10f));
         var canvas = holder.GameObject.AddComponent<KeyCanvas>();
         var root = Picture(holder, "Root", SpriteKit.Pill, new Color(0.10f, 0.05f, 0.22f, 0.6f), Center, Vector2.Zero, new Vector2(420f, 140f), sliced: true);
         root.BorderScale = 2.1f;
         for (int i = 0; i < Keys; i++)
         {
             var at = new Vector2((i - 1) * 125f, 0f);
-            var off = Picture(root.Transform, "Slot" + i, null, Color.White, Center, at, new Vector2(115f));
-            off.Sprite = MetaArt.Get(MetaArt.KeySlot);
+            var off = Picture(root.Transform, "Slot" + i, null, UsedKey, Center, at, new Vector2(115f));
+            off.Sprite = MetaArt.Get(MetaArt.Key);
             var on = Picture(root.Transform, "Key" + i, null, Color.White, Center, at, new Vector2(115f));
             on.Sprite = MetaArt.Get(MetaArt.Key);
             on.GameObject.SetActive(false);

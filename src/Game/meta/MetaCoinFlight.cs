@@ -4,14 +4,15 @@ namespace Ostrak.Meta;
 public static class MetaCoinFlight
 {
     /// <summary>
-    /// Flies <paramref name="steps"/> coins from <paramref name="origin"/> to the screen controller's
-    /// coin icon through the reward animator; <paramref name="onDone"/> runs when the last lands, or
+    /// Flies <paramref name="steps"/> coins from <paramref name="origin"/> to <paramref name="to"/> (the
+    /// screen controller's coin icon when unset) through the reward animator; <paramref name="onDone"/> runs when the last lands, or
     /// at once when the scene has no animator.
     /// </summary>
-    public static void Fly(RectTransform? origin, int quantity, int steps, Action? onTick, Action? onDone)
+    public static void Fly(RectTransform? origin, int quantity, int steps, Action? onTick, Action? onDone, RectTransform? to = null)
     {
         var animator = OldGenericRewardAnimator.Instance;
-        var destination = CanvasScript.Instance?.coinIcon;
+        // A screen over the phase screens has its own counter; otherwise the screen controller's.
+        var destination = to is { GameObject.ActiveInHierarchy: true } ? to : CanvasScript.Instance?.coinIcon;
         if (animator == null || destination == null || quantity <= 0)
         {
             onDone?.Invoke();

@@ -34,6 +34,8 @@ public sealed class ChestRoomAdapter : Behaviour
     public RewardInfo? defaultBestReward;
     /// <summary>Where the coins of an opened chest start; the opened chest itself when unset.</summary>
     public RectTransform? flightOrigin;
+    /// <summary>The room's own coin counter, where the coins land.</summary>
+    public RectTransform? coinTarget;
 
     private Tween _buttonTweens;
     private Action? _callback;
@@ -135,7 +137,7 @@ public sealed class ChestRoomAdapter : Behaviour
             int paid = GCM.Instance?.PayCoins(Math.Max(0, r.Amount), CoinSources.Chest) ?? 0;
             PaidThisOpening += paid;
             _lastCoinSound = Time.UnscaledElapsed;
-            MetaCoinFlight.Fly(from ?? flightOrigin, r.Amount, Math.Clamp(r.Amount, 1, MostCoinsFlown), CoinTick, null);
+            MetaCoinFlight.Fly(from ?? flightOrigin, r.Amount, Math.Clamp(r.Amount, 1, MostCoinsFlown), CoinTick, null, coinTarget);
             Tween.DelayedCall(0.1f, () =>
             {
                 if (chestRoomView is { } v) SoundManager.PlaySfx(v.BigGemSound, PlayerPosition);
