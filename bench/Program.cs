@@ -12,7 +12,7 @@ namespace Bench;
 /// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once,
 /// "finish" for the first level's finish and its flung bodies, "themes" for a level build in each
 /// environment theme, "crowd-theme T" for the crowded street in theme T, "first-minute" for a fresh
-/// program's first minute and a half of play, "coins" for 50-coin bursts, "hazards" for a street of saws, gloves, barriers and barrels, "shop" for opening the shop, its idle frames and a change of worn item, "bdn" to run the BenchmarkDotNet suite instead.
+/// program's first minute and a half of play, "coins" for 50-coin bursts, "hazards" for a street of saws, gloves, barriers and barrels, "gang" for a gang-mode street with a full formation, "shop" for opening the shop, its idle frames and a change of worn item, "bdn" to run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
 {
@@ -73,6 +73,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "hazards")
         {
             HazardScenario.Report();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "gang")
+        {
+            GangScenario.Report(args.Length > 1 && int.TryParse(args[1], out var gw) ? gw : GangScenario.WarmUps, args.Length > 2 && int.TryParse(args[2], out var gf) ? gf : 360);
             return 0;
         }
         if (args.Length > 0 && args[0] == "crowd")
