@@ -97,6 +97,8 @@ public sealed class VIZOManager : Behaviour
         if (Sdk.HandleBack()) return;
         // Back on a paused run resumes it.
         if (PauseScript.Instance is { IsOpen: true } pause) { pause.Resume(); return; }
+        // Back closes the shop or a skin window before anything else.
+        if (SkinWindows.CloseOnBack()) return;
         if (Sdk.SupportsExitDialog) Sdk.OpenExitDialog();
         else if (ExitPanel.IsAlive()) ExitPanel.SetActive(true);
     }

@@ -73,6 +73,28 @@ public static class SkinWindows
         Wear(item);
     }
 
+    /// <summary>Closes the open shop screen, coin window or code window (the Back key); false when none is open.</summary>
+    public static bool CloseOnBack()
+    {
+        if (Shop.IsShown && Ostrak.Shop.UI.ShopVisual.instance is { } visual)
+        {
+            visual.Hide();
+            return true;
+        }
+        var canvas = CanvasScript.Instance;
+        if (canvas?.ShopWindow is { ActiveInHierarchy: true } coins && coins.GetComponent<ShopScript>() is { } coinWindow)
+        {
+            coinWindow.OnClose();
+            return true;
+        }
+        if (canvas?.DuihuanWindow is { ActiveInHierarchy: true } codes && codes.GetComponent<DuiHuanScript>() is { } codeWindow)
+        {
+            codeWindow.OnClose();
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether the skin is owned, by its key or in the shop.</summary>
     public static bool Owns(SkinData skin) =>
         Settings.HasKey(SkinKeys.Unlocked(skin.id)) || (Shop.IsInit && Shop.GetItemByName(skin.name) is { IsMaxedOut: true });

@@ -117,6 +117,20 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void Back_closes_the_shop_then_the_windows_and_then_nothing()
+    {
+        Load(coins: 0);
+        OpenSkins();
+        Assert.True(SkinWindows.CloseOnBack());
+        Assert.False(Shop.IsShown);
+        Assert.True(CanvasScript.Instance!.GameObject.ActiveSelf);
+        CanvasScript.Instance.ShowShopWindow();
+        Assert.True(SkinWindows.CloseOnBack());
+        Assert.False(CanvasScript.Instance.ShopWindow!.ActiveSelf);
+        Assert.False(SkinWindows.CloseOnBack());
+    }
+
+    [Fact]
     public void A_page_with_everything_owned_says_so_and_sells_nothing()
     {
         Load(coins: 100000);
