@@ -22,6 +22,8 @@ public static class FinishBuilder
     private static readonly Color Floor = Color.FromHex("#5B6272");
     private static readonly Color Wood = Color.FromHex("#A0522D");
     private static readonly Color Gold = Color.FromHex("#FFC83D");
+    // Dark edge round the white numbers, so they read on every platform hue and in the haze.
+    private static readonly Color LabelOutline = new(0.13f, 0.07f, 0.22f, 0.9f);
 
     [KeptAcrossSessions("fixed meshes, made on first use")]
     private static Mesh? _unitBox, _floorBox;
@@ -81,9 +83,11 @@ public static class FinishBuilder
         Part(v.Transform, "Step", new Vector3(-2.6f, -0.9f, 0f), new Vector3(2.2f, 0.6f, 2.6f), Color.FromHex("#D9D9E3"));
         Part(v.Transform, "Step", new Vector3(2.6f, -1.0f, 0f), new Vector3(2.2f, 0.4f, 2.6f), Color.FromHex("#E08E45"));
         var label = Empty(v.Transform, "One", new Vector3(0f, 0f, -1.52f));
-        label.Transform.LocalScale = new Vector3(0.9f);
-        label.AddComponent<MeshRenderer>().Material = new Material("PodiumLabel", Color.White) { Unlit = true };
-        label.AddComponent<BlockText>().Text = "1";
+        var one = label.AddComponent<WorldText>();
+        one.Size = 1.3f;
+        one.OutlineWidth = 0.1f;
+        one.OutlineColor = LabelOutline;
+        one.Text = "1";
     }
 
     private static Transform BuildRunway(Transform root)
@@ -122,10 +126,11 @@ public static class FinishBuilder
         // The label lies on the slab, its letters' up pointing down the runway.
         var label = Empty(platform.Transform, "Label", new Vector3(0f, 0.14f, 0f));
         label.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        label.AddComponent<MeshRenderer>().Material = new Material("PlatformLabel", Color.White) { Unlit = true };
-        var text = label.AddComponent<BlockText>();
-        text.Height = 2.6f;
+        var text = label.AddComponent<WorldText>();
+        text.Size = 3.6f;
         text.MaxWidth = RunwayWidth - 1.4f;
+        text.OutlineWidth = 0.1f;
+        text.OutlineColor = LabelOutline;
         text.Text = "x1.0";
     }
 

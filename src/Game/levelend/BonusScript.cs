@@ -163,7 +163,7 @@ public sealed class BonusScript : Behaviour
             p.LocalPosition = new Vector3(0f, 0f, 9f * h);
             p.LocalScale = new Vector3(p.LocalScale.X, p.LocalScale.Y, 9f);
             var label = p.GetChild(1);
-            if (label.GetComponent<BlockText>() is { } text) text.Text = Label(g);
+            if (label.GetComponent<WorldText>() is { } text) text.Text = Label(g);
             label.LocalScale = new Vector3(label.LocalScale.X, 0.11111111f, label.LocalScale.Z);
             if (p.GetChild(0).GetComponent<MeshRenderer>() is { } renderer)
             {

@@ -43,6 +43,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _shader = new();
     private readonly RigBatch _rigs = new();
+    private readonly WorldTextPass _worldText;
     private readonly List<BlobShadow> _shadows = new(128);
     private readonly List<TranslucentDraw> _translucent = new(64);
     private readonly List<GpuMeshCache.Entry> _active = new(64);
@@ -64,6 +65,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(Runtime runtime)
     {
         _index = new SceneIndex(runtime);
+        _worldText = new WorldTextPass(runtime);
         for (int i = 0; i <= ShadowSegments; i++)
         {
             float a = i * MathF.Tau / ShadowSegments;
@@ -74,6 +76,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Mesh instances drawn in the last frame (after culling); the overlay shows it.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>The pass that draws the scene's texts; it needs the interface's fonts.</summary>
+    public WorldTextPass WorldTexts => _worldText;
 
     /// <summary>Engine meshes with a GPU copy.</summary>
     public int UploadedMeshes => _meshes.Count;
@@ -108,6 +113,7 @@ internal sealed partial class SceneRenderer : IDisposable
             CollectInstances(now);
             DrawOpaque();
             DrawShadows();
+            _worldText.Draw(camera, _cameraPosition, _far);
             DrawTranslucent();
             DrawLines(now);
             DrawParticles(camera, now);
@@ -462,6 +468,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _index.Dispose();
         _meshes.Dispose();
         _rigs.Dispose();
+        _worldText.Dispose();
         _shader.Dispose();
     }
 

@@ -36,6 +36,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>assets/fonts next to the program.</summary>
     public static string DefaultFontDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
+    /// <summary>The fonts and their glyph atlas, which the scene's texts are drawn with too.</summary>
+    public UiFontLibrary FontLibrary => _fonts;
+
     /// <summary>Draw commands in the last frame (the overlay may show it).</summary>
     public int Commands { get; private set; }
 

@@ -77,6 +77,7 @@ internal sealed class WindowHost : IDisposable
             _rendererRuntime = runtime;
         }
         _ui ??= new UiRenderer();
+        _renderer.WorldTexts.Fonts = _ui.FontLibrary;
         int? limit = options.Frames;
         if (limit is <= 0) return 0;
 

@@ -29,11 +29,17 @@ public sealed class BonusScriptTests : IDisposable
         _g.Step(2);
         var bonus = BonusScript.Instance!;
         Assert.Equal(count, bonus.plats.Count);
-        string Label(int i) => bonus.plats[i].GetChild(1).GetComponent<BlockText>()!.Text;
+        string Label(int i) => bonus.plats[i].GetChild(1).GetComponent<WorldText>()!.Text;
         Assert.Equal("x1.0", Label(0));
         Assert.Equal("x1.2", Label(1));
         Assert.Equal(lastLabelShown, Label(count - 1));
         Assert.False(bonus.plats[^1].GetChild(1).GameObject.ActiveSelf); // the chest platform has no label
+        // Drawn in the interface's bold family with an outline, and no longer as block geometry.
+        var sign = bonus.plats[count - 2].GetChild(1).GetComponent<WorldText>()!;
+        Assert.Equal(Fonts.Bold, sign.Font);
+        Assert.True(sign.OutlineWidth > 0f);
+        Assert.True(sign.Width <= Content.Finish.FinishBuilder.RunwayWidth - 1.4f + 1e-3f);
+        Assert.Null(sign.GetComponent<MeshRenderer>());
         for (int i = 1; i < count; i++)
             Assert.Equal(9f, bonus.plats[i].LocalPosition.Z - bonus.plats[i - 1].LocalPosition.Z, 3);
         Assert.Equal(bonus.plats[^1].GetChild(0).Position.Z, bonus.chest!.Position.Z, 3);
