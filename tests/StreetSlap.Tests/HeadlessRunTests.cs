@@ -108,6 +108,12 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(s.GetProperty("gcm").GetProperty("cl").GetInt32() >= 3);
         Assert.True(Setting(s, "startTime") >= 3);
         Assert.True(s.GetProperty("gcm").GetProperty("coinBalance").GetInt32() > 0);
+        // Between the levels: the slaps banked on the leaderboard, the rank climbed, the offline clock started.
+        var meta = s.GetProperty("meta");
+        Assert.True(meta.GetProperty("totalSlaps").GetInt32() > 0);
+        Assert.InRange(meta.GetProperty("rank").GetInt32(), 1, 999);
+        Assert.Equal(0, meta.GetProperty("offlinePending").GetInt32());
+        Assert.True(Setting(s, "LeaderboardSlapPref") > 0);
         var log = File.ReadAllText(Path.Combine(_dir, "D", "streetslap.log"));
         Assert.DoesNotContain("Error", log);
         Assert.DoesNotContain("Exception", log);
