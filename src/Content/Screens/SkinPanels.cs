@@ -57,5 +57,7 @@ internal static class SkinPanels
         RaisedButton(bg, "cancel", Green, Bottom, new Vector2(190f, 110f), new Vector2(330f, 150f), () => { }, "Cancel", 64f);
         root.GameObject.AddComponent<ExitPanelScript>();
         root.GameObject.SetActive(false);
+        // Built hidden, the dialog is known to the bridge from the start (it registers itself again when first shown).
+        if (VIZOManager.instance is { } vizo) vizo.ExitPanel = root.GameObject;
     }
 }

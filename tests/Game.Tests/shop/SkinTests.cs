@@ -103,6 +103,7 @@ public sealed class SkinTests : IDisposable
         Load(cl: cl);
         var button = GameObject.FindObjectOfType<SkinShopbutton>(includeInactive: true)!;
         Assert.Equal(shown, button.GameObject.ActiveSelf);
+        Assert.Equal(shown, button.duihuanBtn!.ActiveSelf);
         Assert.True(Shop.IsInit);
     }
 

@@ -218,4 +218,26 @@ public sealed class SkinWindowTests : IDisposable
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void The_quit_dialog_pauses_and_closing_it_under_an_open_trial_keeps_the_pause()
+    {
+        var vizo = Load(cl: 1);
+        var exit = vizo.ExitPanel!;
+        exit.SetActive(true);
+        _g.Step();
+        Assert.Equal(0f, Time.TimeScale);
+        var cancel = exit.Transform.Find("bg/cancel")!.GameObject.GetComponentInChildren<Button>()!;
+        cancel.OnClick.Invoke();
+        Assert.False(exit.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        GCM.startTime = 3;
+        CanvasScript.Instance!.tryPanel!.SetActive(true);
+        exit.SetActive(true);
+        _g.Step();
+        cancel.OnClick.Invoke();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(Application.QuitRequested);
+    }
 }
