@@ -25,6 +25,32 @@ public sealed partial class AutoplayBot
         return false;
     }
 
+    private int _freezeStep;
+
+    /// <summary>
+    /// A freeze on offer is taken: the steering finger lifts for a frame, taps the button, lifts
+    /// again. True while the tap is under way (the frame's input is written).
+    /// </summary>
+    private bool TapFreeze(InputState input, Vector2 centre)
+    {
+        if (_freezeStep == 0 && FreezeRV.Instance?.Container is not { ActiveInHierarchy: true }) return false;
+        var at = FreezeRV.Instance?.Container is { } c ? FaceCentre(c.Transform) : null;
+        switch (_freezeStep++)
+        {
+            case 0:
+                input.SetPointer(0, new Vector2(_holdX, centre.Y), false);
+                _down = false;
+                return true;
+            case 1:
+                if (at is { } p) input.SetPointer(0, p, true);
+                return true;
+            default:
+                if (at is { } q) input.SetPointer(0, q, false);
+                _freezeStep = 0;
+                return true;
+        }
+    }
+
     /// <summary>The middle of a raised button's face on the screen.</summary>
     private static Vector2? FaceCentre(Transform button) =>
         (button.Find("Face") ?? button) is RectTransform face ? face.ScreenRect.Center : null;

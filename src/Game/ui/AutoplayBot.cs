@@ -68,6 +68,7 @@ public sealed partial class AutoplayBot
         {
             var runner = PlayerScript.Instance;
             if (TapOutOfBox(input, runner, centre)) return;
+            if (TapFreeze(input, centre)) return;
             if (!_down) { _down = true; _holdX = centre.X; }
             float? dodge = DodgeX(runner);
             float wanted = AutoplayHazards.Adjust(runner, dodge ?? BonusLevelBot.RailX(runner) ?? TargetX(runner) ?? MathF.Sin(_frame * 0.02f) * 1.5f,
