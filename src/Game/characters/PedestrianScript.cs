@@ -156,6 +156,7 @@ public partial class PedestrianScript : RagdollBase
 
     protected override void Awake()
     {
+        MakeHealthBar();
         if (Transform.ChildCount > 1) main = Transform.GetChild(1);
         copScript = GetComponent<CopScript>();
         if (copScript != null)

@@ -16,6 +16,16 @@ public class RagdollBase : Behaviour
     /// <summary>True on the runner: his fling impulse is three times as strong.</summary>
     public bool player;
     public Transform? main;
+
+    /// <summary>The character's health bar on the screen, made from its template (when set) as the character is; it stays hidden.</summary>
+    public HealthBar bar = new();
+
+    /// <summary>Makes the health bar under the screen controller's holder of bars.</summary>
+    protected void MakeHealthBar()
+    {
+        if (bar.template == null || CanvasScript.Instance?.hbs is not { } holder) return;
+        bar.Set(Instantiate(bar.template, holder));
+    }
     public Transform? puppetT;
     public float health = 1f;
 

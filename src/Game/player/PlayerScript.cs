@@ -110,6 +110,7 @@ public partial class PlayerScript : RagdollBase
     {
         Instance = this;
         t = Transform;
+        MakeHealthBar();
         if (Transform.ChildCount > 4)
         {
             puppetT = Transform.GetChild(1);

@@ -114,6 +114,9 @@ public static class AutoplayHazards
             // From the kerb the glove stands at to its fist, whether it has fired or not.
             float kerb = g.Transform.TransformPoint(new Vector3(0f, 0f, -4f)).X;
             float fist = g.glove.Position.X;
+            // A button that lies before the glove's line fires it as the runner comes up: keep out of the whole reach.
+            if (!g.Fired && g.spring != null && g.button != null && g.button.Position.Z < g.glove.Position.Z)
+                fist = (g.spring.Position + g.spring.Forward * (0.5f * SpringGloveScript.Reach - 0.2f)).X;
             float reach = 0.5f + RunnerRadius + Margin;
             Block(MathF.Min(kerb, fist) - reach, MathF.Max(kerb, fist) + reach, dz);
         }

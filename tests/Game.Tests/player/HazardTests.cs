@@ -297,4 +297,19 @@ public sealed class HazardTests : IDisposable
         // The ramp has flipped up, its far end raised.
         Assert.True(ramp.Transform.Forward.Y > 0.2f, $"ramp forward {ramp.Transform.Forward}");
     }
+
+    [Fact]
+    public void A_health_bar_is_made_hidden_with_its_fill_found()
+    {
+        StartRun();
+        var bar = new GameObject("Bar", ui: true);
+        var fill = new GameObject("Fill", ui: true);
+        fill.Transform.SetParent(bar.Transform, false);
+        var image = fill.AddComponent<Image>();
+        var record = new HealthBar();
+        record.Set(bar);
+        Assert.False(bar.ActiveSelf);
+        Assert.Same(image, record.fill);
+        Assert.Same(bar.RectTransform, record.rt);
+    }
 }

@@ -4,7 +4,7 @@
 /// </summary>
 public sealed class HealthBar
 {
-    public GameObject? template;
+    public Template? template;
     public float yOffset;
     public RectTransform? rt;
     public Image? fill;
