@@ -242,19 +242,19 @@ public sealed class GangAllyScript : RagdollBase
         }
         int serial = ++_hitSerial[side];
         hitting[side] = true;
-        bool uppercut = ped.IsAlive() && ped.specialType == 2 && FacesAway(ped.Transform);
+        bool uppercut = ped.IsAlive() && ped.specialType == 2 && AnimStates.FacesSameWay(ped.Transform);
         string state = uppercut ? UppercutStates[side] : HookStates[side];
         int layer = side + 3;
         if (anim != null)
         {
-            bool busy = IsPlaying(HookStates[side], layer) || IsPlaying(UppercutStates[side], layer);
+            bool busy = AnimStates.IsPlaying(anim, HookStates[side], layer) || AnimStates.IsPlaying(anim, UppercutStates[side], layer);
             if (busy) anim.PlayInFixedTime(state, layer, 0.075f);
             else anim.SetTrigger(state);
         }
         yield return null;
 
         bool landed = false;
-        while (!dead && StateTime(state, layer, out float tn))
+        while (!dead && AnimStates.StateTime(anim, state, layer, out float tn))
         {
             bool cut = !hitting[side] || _hitSerial[side] != serial;
             if (!landed && (tn > PlayerScript.ImpactTime || cut))
@@ -298,36 +298,6 @@ public sealed class GangAllyScript : RagdollBase
             runner.fire += MeterGain;
             if (runner.fire >= 1f) runner.StartCoroutine(runner.StartFever());
         }
-    }
-
-    private bool IsPlaying(string st, int layer)
-    {
-        if (anim == null || layer >= anim.LayerCount) return false;
-        return anim.GetCurrentStateInfo(layer).IsName(st) || (anim.IsInTransition(layer) && anim.GetNextStateInfo(layer).IsName(st));
-    }
-
-    private bool StateTime(string state, int layer, out float normalizedTime)
-    {
-        normalizedTime = 0f;
-        if (anim == null || layer >= anim.LayerCount) return false;
-        var current = anim.GetCurrentStateInfo(layer);
-        if (current.IsName(state))
-        {
-            normalizedTime = current.NormalizedTime;
-            return true;
-        }
-        if (anim.IsInTransition(layer) && anim.GetNextStateInfo(layer) is var next && next.IsName(state))
-        {
-            normalizedTime = next.NormalizedTime;
-            return true;
-        }
-        return false;
-    }
-
-    private static bool FacesAway(Transform other)
-    {
-        float yaw = MF.NormalAngle(((other.LocalEulerAngles.Y % 360f) + 360f) % 360f);
-        return yaw >= -45f && yaw <= 45f;
     }
 
     // ----- contacts -----

@@ -179,34 +179,9 @@ public partial class PlayerScript
         else anim.SetTrigger(state);
     }
 
-    /// <summary>Normalised time of <paramref name="state"/> if it plays on <paramref name="layer"/> (or is being blended to).</summary>
-    private bool StateTime(string state, int layer, out float normalizedTime)
-    {
-        normalizedTime = 0f;
-        if (anim == null || layer >= anim.LayerCount) return false;
-        var current = anim.GetCurrentStateInfo(layer);
-        if (current.IsName(state))
-        {
-            normalizedTime = current.NormalizedTime;
-            return true;
-        }
-        if (anim.IsInTransition(layer))
-        {
-            var next = anim.GetNextStateInfo(layer);
-            if (next.IsName(state))
-            {
-                normalizedTime = next.NormalizedTime;
-                return true;
-            }
-        }
-        return false;
-    }
+    private bool StateTime(string state, int layer, out float normalizedTime) => AnimStates.StateTime(anim, state, layer, out normalizedTime);
 
-    private bool FacesSameWay(Transform other)
-    {
-        float yaw = MF.NormalAngle(((other.LocalEulerAngles.Y % 360f) + 360f) % 360f);
-        return yaw >= -45f && yaw <= 45f;
-    }
+    private static bool FacesSameWay(Transform other) => AnimStates.FacesSameWay(other);
 
     // ----- the knock-down -----
 

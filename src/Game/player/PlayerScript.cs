@@ -264,11 +264,7 @@ public partial class PlayerScript : RagdollBase
     }
 
     /// <summary>True if the current state on <paramref name="layer"/> is <paramref name="st"/>, or the one being blended to.</summary>
-    public bool IsPlaying(string st, int layer)
-    {
-        if (anim == null || layer >= anim.LayerCount) return false;
-        return anim.GetCurrentStateInfo(layer).IsName(st) || (anim.IsInTransition(layer) && anim.GetNextStateInfo(layer).IsName(st));
-    }
+    public bool IsPlaying(string st, int layer) => AnimStates.IsPlaying(anim, st, layer);
 
     /// <summary>Restarts the drag from where the finger is now (after a pause).</summary>
     public void ResetInputPosition()
