@@ -117,6 +117,22 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_locked_tile_shows_it_on_the_runner_until_the_shop_closes()
+    {
+        Load(coins: 0);
+        OpenSkins();
+        var tile = Screen.CurrentCategory!.CurrentPage!.items.First(t => t.Item is { IsMaxedOut: false });
+        Tap(tile.toggle!.RectTransform.ScreenRect.Center);
+        string tried = tile.Item!.Id.ToString();
+        Assert.Equal(tried, PlayerScript.Instance!.skins.Single(s => s.GameObject.ActiveSelf).GameObject.Tag);
+        Assert.False(tile.Item.IsMaxedOut || tile.Item.IsUsed || tile.IsSelected);
+        Assert.Equal("0", Settings.GetString(SkinKeys.CurSkin));
+
+        Assert.True(SkinWindows.CloseOnBack());
+        Assert.Equal("0", PlayerScript.Instance!.skins.Single(s => s.GameObject.ActiveSelf).GameObject.Tag);
+    }
+
+    [Fact]
     public void Back_closes_the_shop_then_the_windows_and_then_nothing()
     {
         Load(coins: 0);

@@ -60,9 +60,17 @@ public sealed class ItemVisual : Behaviour
         if (_subscribed) { _subscribed = false; Shop.itemUnlocked -= OnItemUnlocked; }
     }
 
-    // A tap on the worn tile keeps it worn; a tap on another switches the category over to it.
+    // A tap on the worn tile keeps it worn; a tap on another switches the category over to it; a
+    // tap on a locked one shows it on the runner for a look, without wearing it.
     private void OnToggle(bool on)
     {
+        if (on && Item is { IsMaxedOut: false } locked && locked.isShowShop != 1)
+        {
+            toggle?.SetIsOnWithoutNotify(false);
+            ShopVisual.instance?.shopPreview?.TryOn(locked);
+            Page?.HighlightTile(this);
+            return;
+        }
         if (on)
         {
             if (Page?.Category is { } category) category.SelectOnly(this);
@@ -83,7 +91,8 @@ public sealed class ItemVisual : Behaviour
             collectibleIcon.Sprite = show ? item.Icon ?? defaultSprite : defaultSprite;
             collectibleIcon.Color = unlocked || offered ? Color.White : lockedTint;
         }
-        if (toggle != null) toggle.Interactable = unlocked || offered;
+        // Locked tiles stay tappable: a tap shows the item on the runner.
+        if (toggle != null) toggle.Interactable = true;
         if (lockedImage != null) lockedImage.SetActive(!unlocked);
         bool videoReady = VIZOManager.instance?.CheckAdReady(OfferPlacement) ?? false;
         if (offerBadge != null) offerBadge.SetActive(offered && !unlocked && videoReady);

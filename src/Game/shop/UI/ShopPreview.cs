@@ -55,9 +55,36 @@ public sealed class ShopPreview : Behaviour
         OnSelectionChanged(shown, true);
     }
 
+    /// <summary>Shows a locked item on the runner for a look; what he wears comes back on the next selection or on closing.</summary>
+    public void TryOn(Item locked)
+    {
+        if (!_shown || PlayerScript.Instance?.SkinUpdater is not { } updater) return;
+        // Everything worn first, so a look at a hat keeps the body and a look at a body keeps the hat.
+        updater.UpdateSkin();
+        updater.SetItemComposition(locked.Composition);
+        _tryingOn = true;
+        if (preview2D != null)
+        {
+            preview2D.Sprite = locked.Icon;
+            preview2D.GameObject.SetActive(locked.Icon != null);
+        }
+        _pop = 0f;
+    }
+
+    private bool _tryingOn;
+
+    // Back to what is worn, after a look at a locked item.
+    private void EndTryOn()
+    {
+        if (!_tryingOn) return;
+        _tryingOn = false;
+        PlayerScript.Instance?.SkinUpdater?.UpdateSkin();
+    }
+
     public void Hide()
     {
         _shown = false;
+        EndTryOn();
         Restore();
         GameObject.SetActive(false);
     }
@@ -73,6 +100,7 @@ public sealed class ShopPreview : Behaviour
     public void OnSelectionChanged(Item? selected, bool isSelected)
     {
         if (!isSelected || selected is not { IsMaxedOut: true }) return;
+        _tryingOn = false;
         item = selected;
         if (preview2D != null)
         {
