@@ -12,7 +12,8 @@ namespace Bench;
 /// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once,
 /// "finish" for the first level's finish and its flung bodies, "themes" for a level build in each
 /// environment theme, "crowd-theme T" for the crowded street in theme T, "first-minute" for a fresh
-/// program's first minute and a half of play, "coins" for 50-coin bursts, "hazards" for a street of saws, gloves, barriers and barrels, "gang" for a gang-mode street with a full formation, "shop" for opening the shop, its idle frames and a change of worn item, "bdn" to run the BenchmarkDotNet suite instead.
+/// program's first minute and a half of play, "coins" for 50-coin bursts, "hazards" for a street of saws, gloves, barriers and barrels, "gang" for a gang-mode street with a full formation, "shop" for opening the shop, its idle frames and a change of worn item, "window" and "startup" for
+/// the window's frames and the start-up side by side with a bare window (see <see cref="WindowBench"/>), "bdn" to run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,16 @@ public static class Program
         if (args.Length > 0 && args[0] == "bdn")
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "window")
+        {
+            WindowBench.ReportFrames(args.Length > 1 && int.TryParse(args[1], out var wr) ? wr : 3);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "startup")
+        {
+            WindowBench.ReportStartup(args.Length > 1 && int.TryParse(args[1], out var sr) ? sr : 7);
             return 0;
         }
         if (args.Length > 0 && args[0] == "level")

@@ -14,6 +14,7 @@ internal static class HeadlessHost
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var fuzzer = options.Fuzz ? new InputFuzzer(options.Seed ?? Environment.TickCount) : null;
         int problems = 0, levels = 0;
+        bool marks = QualityMeasure.Marks;
         void CountProblem(LogMessage m)
         {
             if (m.Level >= LogLevel.Assert) Interlocked.Increment(ref problems);
@@ -31,6 +32,12 @@ internal static class HeadlessHost
                 bot?.Drive(session.Runtime.Input);
                 fuzzer?.Drive(session.Runtime);
                 session.Step();
+                if (marks && frame == 0) QualityMeasure.Mark("first-frame");
+                if (marks && SceneManager.ActiveScene == Content.GameContent.MainScene)
+                {
+                    QualityMeasure.Mark("menu-frame");
+                    marks = false;
+                }
                 fuzzer?.AfterStep(Interrupted);
                 frame++;
             }

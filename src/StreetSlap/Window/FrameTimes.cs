@@ -82,7 +82,38 @@ internal static class QualityMeasure
 {
     public const string Variable = "STREETSLAP_MEASURE_QUALITY";
 
+    /// <summary><c>STREETSLAP_MEASURE_SIZE=WxH</c> opens the window at that size, whatever was saved.</summary>
+    public const string SizeVariable = "STREETSLAP_MEASURE_SIZE";
+
+    /// <summary><c>STREETSLAP_MEASURE_CAPPED=1</c> keeps the frame limiter on while measuring (processor time of capped play).</summary>
+    public const string CappedVariable = "STREETSLAP_MEASURE_CAPPED";
+
+    /// <summary><c>STREETSLAP_MEASURE_MARKS=1</c> prints "first-frame" and "menu-frame" on standard output as they happen, for the start-up bench.</summary>
+    public const string MarksVariable = "STREETSLAP_MEASURE_MARKS";
+
     public static int? FromEnvironment() => Parse(Environment.GetEnvironmentVariable(Variable));
+
+    public static bool Capped => Environment.GetEnvironmentVariable(CappedVariable) == "1";
+
+    public static bool Marks => Environment.GetEnvironmentVariable(MarksVariable) == "1";
+
+    /// <summary>The window size <see cref="SizeVariable"/> asks for, or null.</summary>
+    public static (int Width, int Height)? Size()
+    {
+        var value = Environment.GetEnvironmentVariable(SizeVariable);
+        var parts = value?.Split('x');
+        if (parts is { Length: 2 } && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && w > 0 && h > 0)
+            return (w, h);
+        return null;
+    }
+
+    /// <summary>Prints a start-up mark (see <see cref="MarksVariable"/>).</summary>
+    public static void Mark(string name)
+    {
+        Console.Out.WriteLine(name);
+        Console.Out.Flush();
+    }
 
     /// <summary>The level a value names, or null (with a log line when it names none).</summary>
     public static int? Parse(string? value)

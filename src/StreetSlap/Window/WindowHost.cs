@@ -83,7 +83,10 @@ internal sealed class WindowHost : IDisposable
 
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var measure = QualityMeasure.FromEnvironment();
+        bool capped = QualityMeasure.Capped, marks = QualityMeasure.Marks;
+        bool markedFirst = false, markedMenu = false;
         RestorePlacement();
+        if (QualityMeasure.Size() is { } size) SetWindowSize(size.Width, size.Height);
         _frameTimes.Clear();
         _audio.Start();
         int appliedFps = int.MinValue;
@@ -93,7 +96,7 @@ internal sealed class WindowHost : IDisposable
         {
             var clock = runtime.Clock;
             // Measuring runs uncapped, so the frame time is the cost of the frame.
-            int targetFps = measure.HasValue ? 0 : clock.TargetFrameRate;
+            int targetFps = measure.HasValue && !capped ? 0 : clock.TargetFrameRate;
             if (targetFps != appliedFps)
             {
                 appliedFps = targetFps;
@@ -137,6 +140,13 @@ internal sealed class WindowHost : IDisposable
             DrawSaveNotice(width);
             if (last && !string.IsNullOrEmpty(options.Screenshot)) WriteScreenshot(options.Screenshot);
             EndDrawing();
+            if (marks && !markedFirst) QualityMeasure.Mark("first-frame");
+            markedFirst = true;
+            if (marks && !markedMenu && SceneManager.ActiveScene == Content.GameContent.MainScene)
+            {
+                QualityMeasure.Mark("menu-frame");
+                markedMenu = true;
+            }
             if (measure.HasValue) _frameTimes.Add(GetFrameTime(), stepSeconds);
             if (last) break;
         }
