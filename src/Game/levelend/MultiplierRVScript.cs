@@ -57,13 +57,15 @@ public sealed class MultiplierRVScript : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ShowIfReady();
+
+    /// <summary>The claim, the wheel and its backdrop show only while the video can be played.</summary>
+    private void ShowIfReady()
     {
-        // The claim, the wheel and its backdrop show only while the video can be played.
         bool ready = VIZOManager.instance?.CheckAdReady(Placement) ?? false;
-        getBtn?.GameObject.SetActive(ready);
-        wheelGameObj?.GameObject.SetActive(ready);
-        bg?.GameObject.SetActive(ready);
+        if (getBtn != null && getBtn.GameObject.ActiveSelf != ready) getBtn.GameObject.SetActive(ready);
+        if (wheelGameObj != null && wheelGameObj.GameObject.ActiveSelf != ready) wheelGameObj.GameObject.SetActive(ready);
+        if (bg != null && bg.GameObject.ActiveSelf != ready) bg.GameObject.SetActive(ready);
     }
 
     /// <summary>The multiplier under an arrow at <paramref name="x"/>, and the index of its label.</summary>
@@ -113,6 +115,8 @@ public sealed class MultiplierRVScript : Behaviour
             // so the claim pays the sector the player saw.
             if (!first && Time.TimeScale > 0f) angle += AngleSpeed * GCM.sfm;
             first = false;
+            // An interstitial up as the screen opened (or the claim's own video) hides the offer only while it shows.
+            if (Time.TimeScale > 0f) ShowIfReady();
             float t = (MF.Sin(angle) + 1f) * 0.5f;
             var p = ArrowPoint(t);
             if (arrow != null)

@@ -47,9 +47,11 @@ public sealed class ReviveScript : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ShowReviveButtonIfReady();
+
+    /// <summary>On a test channel every video counts as watched, so the button is always offered; elsewhere only while a video is ready.</summary>
+    private void ShowReviveButtonIfReady()
     {
-        // On a test channel every video counts as watched, so the button is always offered.
         var vizo = VIZOManager.instance;
         bool show = vizo != null && (vizo.GetChannel() || vizo.CheckAdReady(RevivePlacement));
         rvBtns[0]?.GameObject.SetActive(show);
@@ -90,6 +92,8 @@ public sealed class ReviveScript : Behaviour
         if (rvBtns[i] != null) rvBtns[i]!.LocalScale = Vector3.Zero;
         if (skipBtns[i] != null) skipBtns[i]!.LocalScale = Vector3.Zero;
         yield return new WaitForSeconds(ShowDelay);
+        // The screen lives all level long: an advert that was up when it started must not hide the offer now.
+        if (i == 0) ShowReviveButtonIfReady();
         if (Transform.ChildCount > i) Transform.GetChild(i).GameObject.SetActive(true);
         Counting = true;
         float elapsed = 0f;

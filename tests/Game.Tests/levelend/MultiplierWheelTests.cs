@@ -113,6 +113,26 @@ public sealed class MultiplierWheelTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_up_as_the_screen_opens_hides_the_offer_only_while_it_shows()
+    {
+        PublisherSdk.StoreChannel = "desktop";
+        new GameObject("VIZOManager").AddComponent<VIZOManager>();
+        _g.LoadMain(frames: 6);
+        _g.Engine.Runtime.Input.ScriptTap(RoadMiddle);
+        _g.Step(3);
+        var sdk = VIZOManager.instance!.Sdk;
+        sdk.OpenAd("game_win", null);
+        CanvasScript.Instance!.LateAppearance(true, 0f);
+        _g.Step(3);
+        var wheel = MultiplierRVScript.Instance!;
+        Assert.False(wheel.getBtn!.GameObject.ActiveSelf);
+        sdk.Tick(100f);
+        _g.Step(2);
+        Assert.True(wheel.getBtn.GameObject.ActiveSelf);
+        Assert.True(wheel.wheelGameObj!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_video_closed_early_pays_nothing_and_the_skip_still_leads_on()
     {
         var wheel = Win(40, channel: "desktop");
