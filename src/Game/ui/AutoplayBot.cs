@@ -39,6 +39,13 @@ public sealed partial class AutoplayBot
         return Math.Clamp(x + side * SideOffset, -half, half);
     }
 
+    /// <summary>The menu's gang-mode offer, taken on every third level it shows on (a player tries it now and then).</summary>
+    private static Vector2? GangOffer()
+    {
+        if (GCM.cl % 3 != 0 || !GamePhase.Menu || GeneralUIScript.Instance?.gangModeButton is not { ActiveInHierarchy: true } offer) return null;
+        return offer.Transform.FindDeep("Face") is { } face && face.GameObject.RectTransform is { } r ? r.ScreenRect.Center : null;
+    }
+
     /// <summary>The x of the nearest waiting ally ahead, closer than <paramref name="before"/>, in a gang-mode level.</summary>
     public static float? GangTarget(PlayerScript runner, float before)
     {
@@ -119,7 +126,7 @@ public sealed partial class AutoplayBot
         if (_frame >= _tapAt)
         {
             // On an end screen the tap goes to the button that leads on; elsewhere to the middle.
-            _lastTap = CanvasScript.Instance?.LeadOnButton is { } button ? button.ScreenRect.Center : centre;
+            _lastTap = GangOffer() ?? (CanvasScript.Instance?.LeadOnButton is { } button ? button.ScreenRect.Center : centre);
             input.SetPointer(0, _lastTap, true);
             _down = true;
         }
