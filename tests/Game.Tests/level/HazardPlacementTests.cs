@@ -155,4 +155,30 @@ public sealed class HazardPlacementTests : IDisposable
         }
         Assert.True(sawRamp);
     }
+
+    [Theory]
+    // level: a table row (past the six hand-set levels), and past the table, the stored picks
+    [InlineData(8)]
+    [InlineData(40)]
+    public void A_single_barrier_lays_one_or_two_pieces_on_the_street_and_moves_the_cursor_six(int cl)
+    {
+        var level = Main(cl == 8 ? 7 : cl);
+        var barriers = level.newObstaclesScript!;
+        GCM.cl = cl;
+        for (int i = 0; i < 12; i++)
+        {
+            int before = barriers.PlacedCount;
+            float z = level.z;
+            barriers.PlaceSingleBarrier();
+            Assert.Equal(z + 6f, level.z, 4);
+            Assert.InRange(barriers.PlacedCount - before, 1, 2);
+        }
+        foreach (var piece in GameObject.FindObjectsOfType<SlowElement>().Concat<Component>(GameObject.FindObjectsOfType<ExplosiveElement>()))
+            Assert.InRange(MathF.Abs(piece.Transform.Position.X), 0f, level.width / 2f);
+        if (cl >= 40)
+        {
+            Assert.InRange(Settings.GetInt(NewObstaclesGenerationScript.So0Key, -1), 0, 6);
+            Assert.InRange(Settings.GetInt(NewObstaclesGenerationScript.So1Key, -1), 0, 6);
+        }
+    }
 }
