@@ -93,18 +93,19 @@ internal static class ThemeScenery
         k.Box(Hex("#A5A59E"), new Vector3(0f, 2.3f, 0f), new Vector3(8.6f, 0.6f, 1.8f));
     });
 
-    private static readonly Template LaneDash = Make("LaneDash", k =>
+    /// <summary>
+    /// Thirty of a motorway's carriageway in one mesh: asphalt, the lane's dashes and edge lines, and
+    /// the barrier on its outer side (+x; the left side's segments are turned round).
+    /// </summary>
+    private static readonly Template MotorwaySegment = Make("MotorwaySegment", k =>
     {
-        k.Box(Hex("#F4F1DE"), Vector3.Zero, new Vector3(0.18f, 0.02f, 3f));
-        k.Box(Hex("#F4F1DE"), new Vector3(-3.2f, 0f, 0f), new Vector3(0.14f, 0.02f, 10f));
-        k.Box(Hex("#F4F1DE"), new Vector3(3.2f, 0f, 0f), new Vector3(0.14f, 0.02f, 10f));
-    });
-
-    private static readonly Template JerseyBarrier = Make("JerseyBarrier", k =>
-    {
-        k.Box(Hex("#D9D9D9"), Vector3.Zero, new Vector3(0.7f, 0.4f, 10f));
-        k.Box(Hex("#D9D9D9"), new Vector3(0f, 0.4f, 0f), new Vector3(0.35f, 0.6f, 10f));
-        k.Box(Hex("#FFC300"), new Vector3(0f, 0.75f, 0f), new Vector3(0.37f, 0.12f, 10f));
+        k.Box(Hex("#3D4250"), new Vector3(0f, -0.4f, 0f), new Vector3(6.8f, 0.4f, 30f));
+        for (int d = 0; d < 3; d++) k.Box(Hex("#F4F1DE"), new Vector3(0f, 0.01f, -10f + d * 10f), new Vector3(0.18f, 0.02f, 3f));
+        k.Box(Hex("#F4F1DE"), new Vector3(-3.2f, 0.01f, 0f), new Vector3(0.14f, 0.02f, 30f));
+        k.Box(Hex("#F4F1DE"), new Vector3(3.0f, 0.01f, 0f), new Vector3(0.14f, 0.02f, 30f));
+        k.Box(Hex("#D9D9D9"), new Vector3(3.2f, 0f, 0f), new Vector3(0.7f, 0.4f, 30f));
+        k.Box(Hex("#D9D9D9"), new Vector3(3.2f, 0.4f, 0f), new Vector3(0.35f, 0.6f, 30f));
+        k.Box(Hex("#FFC300"), new Vector3(3.2f, 0.75f, 0f), new Vector3(0.37f, 0.12f, 30f));
     });
 
     private static readonly Template SeaFoam = Make("SeaFoam", k =>
@@ -290,15 +291,12 @@ internal static class ThemeScenery
         var root = new GameObject("RoadStreetScenery");
         // The street is a flyover: a motorway on each side five below, shops beyond it.
         const float low = EnvScript.LaneY;
-        Both(root, "Motorway", Hex("#3D4250"), 4.6f, 11.4f, low);
         Both(root, "Pavement", Hex("#C3C8D0"), 11.4f, 15f, low + 0.2f, 0.6f);
         Both(root, "Ground", Hex("#9AA3AE"), 15f, 40f, low + 0.15f);
         One(root, "UnderDeck", Hex("#7D7F7C"), -4.6f, 4.6f, low - 0.1f);
         Along(root, 20f, _ => (Pillar, new Vector3(0f, low, 0f), 0f));
-        Along(root, 10f, _ => (LaneDash, new Vector3(-EnvScript.LaneX, low + 0.01f, 0f), 0f));
-        Along(root, 10f, _ => (LaneDash, new Vector3(EnvScript.LaneX, low + 0.01f, 0f), 0f));
-        Along(root, 10f, _ => (JerseyBarrier, new Vector3(-11.2f, low, 5f), 0f));
-        Along(root, 10f, _ => (JerseyBarrier, new Vector3(11.2f, low, 5f), 0f));
+        Along(root, 30f, _ => (MotorwaySegment, new Vector3(-EnvScript.LaneX, low, 15f), 180f));
+        Along(root, 30f, _ => (MotorwaySegment, new Vector3(EnvScript.LaneX, low, 15f), 0f));
         return root;
     }
 }

@@ -240,38 +240,28 @@ public sealed class EnvScript : Behaviour
         }
     }
 
-    private void MakeForest()
+    private void MakeForest() => MakeWoods(ref forestTrees, ref forestSmalls);
+
+    private void MakeWinter() => MakeWoods(ref winterTrees, ref winterSmalls);
+
+    /// <summary>Trees three times as far apart and kept a quarter nearer the street, then the small things, three times as far apart.</summary>
+    private void MakeWoods(ref Environmental trees, ref Environmental smalls)
     {
-        forestTrees.baseInterval *= 3f;
-        forestTrees.maxX *= 0.75f;
-        forestSmalls.baseInterval *= 3f;
-        MakeEnv(forestTrees);
-        MakeEnv(forestSmalls);
+        trees.maxX *= 0.75f;
+        LayPair(ref trees, ref smalls, 3f);
     }
 
-    private void MakeWinter()
-    {
-        winterTrees.baseInterval *= 3f;
-        winterTrees.maxX *= 0.75f;
-        winterSmalls.baseInterval *= 3f;
-        MakeEnv(winterTrees);
-        MakeEnv(winterSmalls);
-    }
+    private void MakeJapan() => LayPair(ref japanBigs, ref japanSmalls, 2f);
 
-    private void MakeJapan()
-    {
-        japanBigs.baseInterval *= 2f;
-        japanSmalls.baseInterval *= 2f;
-        MakeEnv(japanBigs);
-        MakeEnv(japanSmalls);
-    }
+    private void MakeBeach() => LayPair(ref beachObjects, ref beachTrees, 3f);
 
-    private void MakeBeach()
+    /// <summary>Spreads two rows by <paramref name="factor"/> (on the component, as the recipes do) and lays them.</summary>
+    private void LayPair(ref Environmental a, ref Environmental b, float factor)
     {
-        beachObjects.baseInterval *= 3f;
-        beachTrees.baseInterval *= 3f;
-        MakeEnv(beachObjects);
-        MakeEnv(beachTrees);
+        a.baseInterval *= factor;
+        b.baseInterval *= factor;
+        MakeEnv(a);
+        MakeEnv(b);
     }
 
     private void MakeRoadStreet()

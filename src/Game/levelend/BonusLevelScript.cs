@@ -105,12 +105,18 @@ public sealed class BonusLevelScript : Behaviour
         outZ = z;
         bonusCl = done + 1;
         Built = true;
-        if (PlayerScript.Instance is { } runner)
-        {
-            runner.anim?.SetFloat(JumpSpeedParameter, jumpSpeed);
-            if (jumpCurve != null) runner.jumpCurve = jumpCurve;
-        }
     }
+
+    /// <summary>Gives the runner (and a revived one, who is a new runner) the level's long jump.</summary>
+    private void GiveLongJump(PlayerScript runner)
+    {
+        if (runner == _longJumper) return;
+        _longJumper = runner;
+        runner.anim?.SetFloat(JumpSpeedParameter, jumpSpeed);
+        if (jumpCurve != null) runner.jumpCurve = jumpCurve;
+    }
+
+    private PlayerScript? _longJumper;
 
     /// <summary>One crowd lane: a diagonal file, a bowed pair lane or an S of pairs, walking or cycling at the runner.</summary>
     public void MakePedestrians()
@@ -131,7 +137,8 @@ public sealed class BonusLevelScript : Behaviour
         float lo = a == 2 || bend < 0f ? -m : -mxDef;
         float hi = a == 2 || bend > 0f ? m : mxDef;
         // A bend too wide for the street leaves no room either side: the lane keeps to the middle.
-        float centre = lo <= hi ? Math.Clamp(level.RandomXPos, lo, hi) : 0f;
+        float x = level.RandomXPos;
+        float centre = lo <= hi ? Math.Clamp(x, lo, hi) : 0f;
 
         var positions = GetPlacementPositions(rows, a, spacing, centre, bend);
         int type = b ? (int)PedestrianScript.PedBehaviourType.Cycling : (int)PedestrianScript.PedBehaviourType.Walking;
@@ -328,6 +335,7 @@ public sealed class BonusLevelScript : Behaviour
     protected override void Update()
     {
         if (!Built || PlayerScript.Instance is not { } runner || !runner.IsAlive()) return;
+        GiveLongJump(runner);
         // Past the finish line the bonus stage sets the runner's bounds.
         if (runner.crossedLine)
         {
