@@ -51,6 +51,7 @@ public partial class PlayerScript
     private void SetUpGang()
     {
         allySpots = BuildFormation();
+        if (revivedPlayer) AdoptGang();
         var level = LevelScript.Instance;
         if (!revivedPlayer && level?.allyPrefab is { } ally)
         {
@@ -65,6 +66,19 @@ public partial class PlayerScript
             crown = Instantiate(crownTemplate, headEnd);
             crown.Transform.LocalPosition = new Vector3(0f, 0.167f, -0.05f);
             crown.Transform.LocalRotation = Quaternion.Identity;
+        }
+    }
+
+    /// <summary>A runner revived in place leads the gang his fallen self led: the living members keep their spots.</summary>
+    private void AdoptGang()
+    {
+        foreach (var member in GangAllyScript.Live)
+        {
+            if (!member.IsAlive() || member.dead || member.vacant) continue;
+            int i = member.mySpotIndex;
+            if (i < 0 || i >= allySpots.Count || !allySpots[i].IsFree) continue;
+            allySpots[i].gangAllyScript = member;
+            if (Time.Elapsed - member.joinedAt > GangAllyScript.ActiveAfter) activeAllies.Add(member);
         }
     }
 

@@ -226,4 +226,23 @@ public sealed class GangTests : IDisposable
         Assert.True(target.dead);
         Assert.False(_runner.dead);
     }
+
+    [Fact]
+    public void A_runner_revived_in_place_leads_the_members_his_fallen_self_led()
+    {
+        LoadGang();
+        _g.Step(150);
+        var members = Enumerable.Range(0, 4).Select(Member).ToArray();
+        _runner.Die(false);
+        _g.Step(10);
+        LevelScript.Instance!.ReviveResult(true);
+        _g.Step(3);
+        var revived = PlayerScript.Instance!;
+        Assert.NotSame(_runner, revived);
+        Assert.True(revived.revivedPlayer);
+        Assert.Equal(4, revived.AllyCount);
+        for (int i = 0; i < 4; i++) Assert.Same(members[i], revived.allySpots[i].gangAllyScript);
+        Assert.Equal(4, revived.activeAllies.Count);
+        Assert.Equal(4, GangAllyScript.Live.Count(a => !a.vacant));
+    }
 }
