@@ -36,6 +36,7 @@ public sealed class RampScript : Behaviour
     {
         if (Transform.ChildCount > 4) Transform.GetChild(4).GameObject.SetActive(false);
         FX.Instance?.landing.Play(Transform.Position + Transform.Forward);
+        if (GCM.Instance is { HasAudio: true } && GetComponent<AudioSource>() is { } launch) launch.Play();
         var goal = Rotations.Euler(-20f, 0f, 0f);
         for (float e = 0f; e < 2f; e += Time.SmoothDeltaTime)
         {
