@@ -71,9 +71,9 @@ public static class ChestRoomScreen
         view.ChestOpenSound = new SoundInfo(MetaSounds.ChestOpen, 0.9f, 0.95f, 1.05f);
         view.BigGemSound = new SoundInfo(MetaSounds.Gem, 0.7f);
 
-        var rv = RaisedButton(root, "MoreKeysButton", Green, Bottom, new Vector2(0f, 330f), new Vector2(600f, 160f), () => ChestRoomAdapter.Instance?.OnRVClicked());
-        Picture(rv.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-200f, 8f), new Vector2(105f));
-        Label(rv.Transform, "Label", "MORE KEYS", 70f, Color.White, Center, new Vector2(50f, 8f), new Vector2(400f, 110f), outline: 9f);
+        var rv = RaisedButton(root, "MoreKeysButton", Green, Bottom, new Vector2(0f, 330f), new Vector2(720f, 160f), () => ChestRoomAdapter.Instance?.OnRVClicked());
+        Picture(rv.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-265f, 8f), new Vector2(105f));
+        Label(rv.Transform, "Label", "MORE KEYS", 62f, Color.White, Center, new Vector2(55f, 8f), new Vector2(520f, 110f), outline: 8f);
         var leave = RaisedButton(root, "LeaveButton", Grey, Bottom, new Vector2(0f, 190f), new Vector2(400f, 110f), () => ChestRoomAdapter.Instance?.OnNoThanksClicked(), "LEAVE", 56f);
 
         // The balance, where the coins of each chest land.

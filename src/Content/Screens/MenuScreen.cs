@@ -30,8 +30,10 @@ internal static class MenuScreen
         // Title, tilted a little for energy, narrow enough to leave the corners free.
         var title = Node(root, "Title", Top, new Vector2(0f, -200f), new Vector2(480f, 360f));
         title.RotationZ = 4f;
-        Label(title, "Street", "STREET", 132f, Yellow, Top, new Vector2(0f, 0f), new Vector2(480f, 165f), outline: 14f);
+        // The game's name reads the same in every language, whatever else "street" translates to.
+        Label(title, "Street", "STREET", 132f, Yellow, Top, new Vector2(0f, 0f), new Vector2(480f, 165f), outline: 14f).GameObject.AddComponent<KeepWording>();
         var slap = Label(title, "Slap", "SLAP!", 184f, Pink, Top, new Vector2(0f, -140f), new Vector2(480f, 220f), outline: 18f);
+        slap.GameObject.AddComponent<KeepWording>();
         // Breathes from its first frame on screen: the menu is built hidden, and a breath started
         // then would find the title inactive and end at once.
         var breath = slap.GameObject.AddComponent<SinusScaler>();

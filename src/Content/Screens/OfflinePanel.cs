@@ -26,10 +26,11 @@ internal static class OfflinePanel
         Picture(pill.Transform, "Coin", SpriteKit.Coin, Color.White, Center, new Vector2(-200f, 0f), new Vector2(170f));
         view.Quantity = Label(pill.Transform, "Quantity", "0", 116f, Yellow, Center, new Vector2(60f, 4f), new Vector2(380f, 150f), outline: 12f);
 
-        var rv = RaisedButton(panel, "RVButton", Green, Center, new Vector2(0f, -200f), new Vector2(640f, 180f), view.OnRVClicked);
-        Picture(rv.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-200f, 8f), new Vector2(110f));
-        Label(rv.Transform, "Label", "CLAIM", 72f, Color.White, Center, new Vector2(10f, 8f), new Vector2(260f, 110f), outline: 9f);
-        Label(rv.Transform, "Times", "x3", 80f, Yellow, Center, new Vector2(210f, 8f), new Vector2(140f, 110f), outline: 10f);
+        // Laid out for the longest word for "claim" ("EINSAMMELN") between the video mark and the x3.
+        var rv = RaisedButton(panel, "RVButton", Green, Center, new Vector2(0f, -200f), new Vector2(760f, 180f), view.OnRVClicked);
+        Picture(rv.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-280f, 8f), new Vector2(104f));
+        Label(rv.Transform, "Label", "CLAIM", 60f, Color.White, Center, new Vector2(-10f, 8f), new Vector2(400f, 110f), outline: 8f);
+        Label(rv.Transform, "Times", "x3", 80f, Yellow, Center, new Vector2(270f, 8f), new Vector2(140f, 110f), outline: 10f);
         view.RVButton = rv;
         // The plain claim names its amount, as the wheel's decline does ("GET 30").
         view.DefaultButton = RaisedButton(panel, "ClaimButton", Blue, Center, new Vector2(0f, -380f), new Vector2(440f, 130f), view.OnClaimClicked, "GET 0", 54f);

@@ -46,11 +46,11 @@ internal static class ProgressRewardScreen
         view.m_Bar = Bar(root, "Progress", new Color(0.10f, 0.05f, 0.22f, 0.7f), Yellow, Center, new Vector2(0f, -120f), new Vector2(760f, 100f), out var track0);
         view.m_Text = Label(track0.Transform, "Percent", "0 %", 60f, Color.White, Center, new Vector2(0f, 2f), new Vector2(600f, 80f), outline: 8f);
 
-        var rv = RaisedButton(root, "ClaimButton", Green, Bottom, new Vector2(0f, 570f), new Vector2(640f, 190f), () => { });
-        Picture(rv.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-190f, 8f), new Vector2(115f));
-        Label(rv.Transform, "Label", "CLAIM", 80f, Color.White, Center, new Vector2(40f, 8f), new Vector2(380f, 120f), outline: 10f);
+        var rv = RaisedButton(root, "ClaimButton", Green, Bottom, new Vector2(0f, 570f), new Vector2(720f, 190f), () => { });
+        Picture(rv.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-240f, 8f), new Vector2(115f));
+        Label(rv.Transform, "Label", "CLAIM", 72f, Color.White, Center, new Vector2(50f, 8f), new Vector2(470f, 120f), outline: 9f);
         view.m_RvButton = rv;
-        view.m_NoThanksButton = RaisedButton(root, "NoThanksButton", Grey, Bottom, new Vector2(0f, 390f), new Vector2(440f, 130f), () => { }, "NO THANKS", 54f);
+        view.m_NoThanksButton = RaisedButton(root, "NoThanksButton", Grey, Bottom, new Vector2(0f, 390f), new Vector2(560f, 130f), () => { }, "NO THANKS", 50f);
 
         view.m_SoundOnXpProgress = new SoundInfo(MetaSounds.Tick, 0.7f);
         view.m_SoundOnGetReward = new SoundInfo(MetaSounds.Reveal, 0.9f);

@@ -32,7 +32,7 @@ internal static class SkinPanels
         var line = Label(panel, "Line", "Wear this skin for this run!", 56f, Ink, Center, new Vector2(0f, -160f), new Vector2(780f, 150f), outline: 0f);
         line.Wrap = true;
 
-        script.tryBtn = RaisedButton(panel, "TryButton", Green, Bottom, new Vector2(0f, 110f), new Vector2(520f, 170f), () => { }, "Try", 80f, SpriteKit.Video);
+        script.tryBtn = RaisedButton(panel, "TryButton", Green, Bottom, new Vector2(0f, 110f), new Vector2(640f, 170f), () => { }, "Try", 70f, SpriteKit.Video);
         script.iconRV = script.tryBtn.Transform.Find("Icon")!.GameObject;
         // A finger circling over the button invites the tap.
         var finger = Picture(panel, "Finger", SpriteKit.Circle, Yellow, Bottom, new Vector2(235f, 90f), new Vector2(80f));

@@ -168,7 +168,8 @@ internal static class UiKit
         shadow.BorderScale = 1f;
         var face = Picture(root, "Face", SpriteKit.Button, color, Center, Vector2.Zero, size, sliced: true);
         face.BorderScale = MathF.Min(1.2f, size.Y / 150f);
-        Label(root, "Title", title, fontSize, Color.White, Center, new Vector2(0f, size.Y * 0.05f), size - new Vector2(60f, 20f));
+        // A long title takes two lines rather than shrinking to a speck.
+        Label(root, "Title", title, fontSize, Color.White, Center, new Vector2(0f, size.Y * 0.05f), size - new Vector2(60f, 20f)).Wrap = true;
         return root;
     }
 

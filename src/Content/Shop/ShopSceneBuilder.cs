@@ -20,7 +20,7 @@ public static class ShopSceneBuilder
         // The menu's way into the shop: a button per category under the shop button.
         var menuButtons = Screens.UiKit.Node(menu, "ShopCategories", Screens.UiKit.TopLeft, new Vector2(151f, -470f), new Vector2(1f)).GameObject.AddComponent<Ostrak.Shop.UI.ShopCategoryButtons>();
         menuButtons.categoryButtonPrefab = ShopScreen.MenuButtonTemplate;
-        menuButtons.stepY = -130f;
+        menuButtons.stepY = -170f;
 
         ShopScreen.Build();
 

@@ -36,10 +36,10 @@ internal static class ShopScreen
         shopVisual.m_UnlockSound = new SoundInfo(GearSounds.Fanfare.Value, 0.8f);
         RaisedButton(t, "CloseButton", Red, TopRight, new Vector2(-40f, -40f), new Vector2(140f, 140f), shopVisual.Hide, icon: SpriteKit.Cross, round: true);
 
-        var tabs = Node(t, "CategoryTabs", Top, new Vector2(-180f, -225f), new Vector2(1f));
+        var tabs = Node(t, "CategoryTabs", Top, new Vector2(-230f, -225f), new Vector2(1f));
         var tabRow = tabs.GameObject.AddComponent<ShopCategoryButtons>();
         tabRow.categoryButtonPrefab = TabTemplate;
-        tabRow.stepX = 360f;
+        tabRow.stepX = 460f;
         tabRow.stepY = 0f;
 
         // The picture of the item just worn, beside the runner.
@@ -191,8 +191,8 @@ internal static class ShopScreen
         var offer = Node(back.Transform, "Offer", Bottom, new Vector2(0f, 6f), new Vector2(180f, 60f));
         var offerPill = Picture(offer, "Pill", SpriteKit.Pill, Orange, Center, Vector2.Zero, new Vector2(170f, 60f), sliced: true);
         offerPill.BorderScale = 60f / 64f;
-        Picture(offer, "Image", SpriteKit.Video, Color.White, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(48f));
-        Label(offer, "Text", "FREE", 40f, Color.White, Center, new Vector2(20f, 0f), new Vector2(100f, 50f));
+        // The video mark alone: "free" runs to nine letters in some languages, too long for a tile's badge.
+        Picture(offer, "Image", SpriteKit.Video, Color.White, Center, Vector2.Zero, new Vector2(52f));
         tile.offerBadge = offer.GameObject;
 
         var equipped = Picture(back.Transform, "Equipped", SpriteKit.Circle, Green, TopRight, new Vector2(14f, 14f), new Vector2(64f));
@@ -205,17 +205,23 @@ internal static class ShopScreen
         return go;
     }
 
-    private static readonly Template TabTemplate = CategoryButtonTemplate("ShopTab", new Vector2(330f, 120f), Blue, 52f);
+    private static readonly Template TabTemplate = CategoryButtonTemplate("ShopTab", new Vector2(440f, 120f), Blue, 46f);
 
     /// <summary>The menu's category button, as wide as the shop button above it.</summary>
-    public static readonly Template MenuButtonTemplate = CategoryButtonTemplate("ShopMenuButton", new Vector2(230f, 110f), Pink, 44f);
+    public static readonly Template MenuButtonTemplate = CategoryButtonTemplate("ShopMenuButton", new Vector2(230f, 150f), Pink, 36f, stacked: true);
 
     // A raised button carrying a category's icon and name.
-    private static Template CategoryButtonTemplate(string name, Vector2 size, Color color, float fontSize) => new(name, () =>
+    // A stacked button puts the icon above the name, which then has the button's whole width.
+    private static Template CategoryButtonTemplate(string name, Vector2 size, Color color, float fontSize, bool stacked = false) => new(name, () =>
     {
         var root = new GameObject(name, ui: true) { Layer = 5 };
         ((RectTransform)root.Transform).SizeDelta = size;
         var button = RaisedButton(root.Transform, "Button", color, Center, Vector2.Zero, size, () => { }, "SKINS", fontSize, SpriteKit.Shop);
+        if (stacked)
+        {
+            if (button.Transform.Find("Icon") is RectTransform icon) icon.Place(Center, new Vector2(0f, size.Y * 0.18f), new Vector2(size.Y * 0.46f));
+            if (button.Transform.Find("Label") is RectTransform label) label.Place(Bottom, new Vector2(0f, size.Y * 0.14f), new Vector2(size.X - 20f, size.Y * 0.34f));
+        }
         var c = root.AddComponent<CategoryButton>();
         c.button = button;
         c.title = button.Transform.Find("Label")!.GameObject.GetComponent<Text>();

@@ -36,7 +36,7 @@ public static class ScreenTranslator
         UseShippedPhrases();
         if (LocalizationScript.CurrentLanguageIndex < 0) return;
         foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
-            if (!IsLevelCaption(text.Value)) LocalizationScript.Write(text, text.Value);
+            if (!IsLevelCaption(text.Value) && text.GameObject.GetComponent<KeepWording>() == null) LocalizationScript.Write(text, text.Value);
     }
 
     public static LocalizationScript Attach(GameObject canvas, TranslationTable table)
@@ -57,6 +57,7 @@ public static class ScreenTranslator
                 levels.Add(text);
                 continue;
             }
+            if (text.GameObject.GetComponent<KeepWording>() != null) continue;
             if (!table.TryFind(text.Value, out var row)) continue;
             var entry = new LocalizableText(text, table.TranslationsOf(text.Value)!);
             int slot = row.English == "Bonus Level" ? BonusBanner : row.English == "Boss Level" ? BossBanner : -1;

@@ -136,4 +136,15 @@ public sealed class ScreenTranslationTests : IDisposable
         LocalizationScript.SystemLanguage = "en-GB";
         Assert.Equal("CANCEL", LocalizationScript.Say("CANCEL"));
     }
+
+    [Theory]
+    [InlineData("fr")]
+    [InlineData("de")]
+    [InlineData("ja")]
+    public void The_games_name_on_the_menu_keeps_its_wording_whatever_street_translates_to(string language)
+    {
+        var texts = Screens(language);
+        Assert.Equal("STREET", texts.Single(p => p.Key.Contains("/Menu/Title/Street#")).Value.Value);
+        Assert.Equal("SLAP!", texts.Single(p => p.Key.Contains("/Menu/Title/Slap#")).Value.Value);
+    }
 }
