@@ -89,7 +89,7 @@ public sealed partial class LevelScript : Behaviour
     /// <summary>The crowd slots of the generated sections, in the order they were laid.</summary>
     public readonly List<CrowdSlot> crowdSlots = new();
 
-    // The revive screen's flags, kept here until that screen reads them from its own component.
+    // The revive screen's answers as the level builder saw them; the screen keeps its own copy (ReviveScript).
     public bool clickedRevive;
     public bool revived;
     public bool clickedSkipLevel;
