@@ -17,7 +17,14 @@ internal static class FreezeOffer
         var holder = Fill(screen, "Freeze");
         var freeze = holder.GameObject.AddComponent<FreezeRV>();
 
-        var overlay = Picture(holder, "FreezeScreen", SpriteKit.Glow, Ice.WithAlpha(0.55f), Center, Vector2.Zero, new Vector2(1500f, 2300f));
+        // Frost creeps in from the screen's corners and edges, leaving the street in the middle clear.
+        var overlay = Fill(holder, "FreezeScreen");
+        Vector2[] corners = { TopLeft, TopRight, BottomLeft, BottomRight, new(0f, 0.5f), new(1f, 0.5f) };
+        foreach (var corner in corners)
+        {
+            var frost = Picture(overlay, "Frost", SpriteKit.Glow, Ice.WithAlpha(0.75f), corner, Vector2.Zero, new Vector2(1000f));
+            frost.RectTransform.Pivot = new Vector2(0.5f);
+        }
         freeze.FreezeScreen = overlay.GameObject;
 
         var button = RaisedButton(holder, "FreezeButton", Ice, Center, new Vector2(330f, -330f), new Vector2(230f), freeze.OnButtonClicked, round: true);
