@@ -19,7 +19,7 @@ public sealed class QualityHooksTests : IDisposable
         Assert.Equal((ew, eh), SceneTarget.ScaledSize(w, h, scale));
 
     // The window is not multisampled: the smoothing level always needs the offscreen copy to smooth
-    // in. The scaled level draws offscreen only in windows larger than the default.
+    // in. The scaled level draws straight in at every size: its copy cost more than it saved.
     [Theory]
     [InlineData(QualitySettings.High, 540, 960, false)]
     [InlineData(QualitySettings.High, 1080, 1920, false)]
@@ -27,9 +27,10 @@ public sealed class QualityHooksTests : IDisposable
     [InlineData(QualitySettings.Medium, 1080, 1920, true)]
     [InlineData(QualitySettings.Low, 540, 960, true)]
     [InlineData(QualitySettings.Low, 400, 700, true)]
-    [InlineData(QualitySettings.Low, 541, 960, false)]
-    [InlineData(QualitySettings.Low, 1080, 1920, false)]
-    public void Only_levels_that_neither_smooth_nor_scale_at_this_size_draw_straight_into_the_window(int level, int width, int height, bool direct) =>
+    [InlineData(QualitySettings.Low, 541, 960, true)]
+    [InlineData(QualitySettings.Low, 1080, 1920, true)]
+    [InlineData(QualitySettings.Low, 2160, 3840, true)]
+    public void Only_levels_that_do_not_smooth_draw_straight_into_the_window(int level, int width, int height, bool direct) =>
         Assert.Equal(direct, SceneTarget.DrawsDirect(QualitySettings.Profile(level), width, height));
 
     [Theory]

@@ -166,8 +166,14 @@ internal sealed partial class SceneRenderer : IDisposable
         int h = (int)MathF.Min(MathF.Ceiling(horizonY), height);
         int t = (int)MathF.Max(MathF.Floor(topY), -height);
         if (h <= 0) return;
+        // The sky is opaque: drawn without blending, a software renderer writes its pixels instead
+        // of reading each back to mix it with the clear colour.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (t > 0) DrawRectangle(0, 0, width, t, ToRaylib(top));
         DrawRectangleGradientV(0, t, width, h - t, ToRaylib(top), ToRaylib(horizon));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Pixel row (top-left origin) at which a world direction from the camera appears.</summary>

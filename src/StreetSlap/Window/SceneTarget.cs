@@ -29,12 +29,11 @@ internal sealed class SceneTarget : IDisposable
     }
 
     /// <summary>
-    /// Whether the level draws the scene straight into a window of <paramref name="width"/> ×
-    /// <paramref name="height"/>: a scaled-down scene pays for its copy, which outweighs the saved
-    /// pixels at the default size and below (docs/rendering.md).
+    /// Whether the level draws the scene straight into the window: every level that does not smooth.
+    /// A scaled-down scene's copy cost more processor time than its saved pixels at every window
+    /// size measured, up to 1080 × 1920 (docs/rendering.md), so the render scale is not taken.
     /// </summary>
-    public static bool DrawsDirect(in QualityProfile q, int width, int height) =>
-        !q.Smoothing && (q.RenderScale >= 0.999f || (long)width * height <= (long)WindowHost.DefaultWidth * WindowHost.DefaultHeight);
+    public static bool DrawsDirect(in QualityProfile q, int width, int height) => !q.Smoothing;
 
     public void Draw(SceneRenderer renderer, in QualityProfile quality, int width, int height, double now)
     {
