@@ -13,6 +13,22 @@ public static class LoadingSceneBuilder
         // The analytics facade starts with the application; the loading controller waits for it.
         OstrakSauce.Initialize();
 
+        BuildPerformanceManager();
+        var controller = new GameObject("LoadingController").AddComponent<LoadingController>();
+
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.Background = LoadingArt.Bottom;
+        camera.FogEnabled = false;
+
+        BuildLoadingView(controller);
+        // The controller waits for the switch loader and at least a second, so these can come a frame later.
+        LoadingBackstage.Schedule(BuildServices);
+    }
+
+    /// <summary>The components that live for the whole run of the game and are not seen while loading.</summary>
+    private static void BuildServices()
+    {
         Characters.PedestrianResources.Fill(new GameObject("GeneralScript").AddComponent<GeneralScript>());
         new GameObject("RemoteConfigsLoader").AddComponent<RemoteConfigsLoader>();
         new GameObject("GAManager").AddComponent<GAManager>();
@@ -23,16 +39,6 @@ public static class LoadingSceneBuilder
         Screens.AdScreens.Build(bridge);
         // The music lives with the bridge, so it plays on across level loads.
         Audio.Music.Attach(bridge);
-
-        BuildPerformanceManager();
-        var controller = new GameObject("LoadingController").AddComponent<LoadingController>();
-
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        camera.Background = LoadingArt.Bottom;
-        camera.FogEnabled = false;
-
-        BuildLoadingView(controller);
     }
 
     // ------------------------------------------------------------------ quality and the loading view
