@@ -10,6 +10,8 @@ namespace Bench;
 /// the game's autoplayed first level at each size and quality level; "startup" times process start
 /// to the first drawn frame and to the first menu frame, against the floor and a hello-world.
 /// Every figure is printed as median and range over the rounds, with the ratio of medians to the floor.
+/// The level rows count every frame after the first 120 (the loading screen and the menu included,
+/// as the earlier rounds did); "run only" counts only a run's frames and "menu idle" only the menu's.
 /// </summary>
 public static partial class WindowBench
 {
@@ -34,8 +36,11 @@ public static partial class WindowBench
                 Add("floor", ParseFrames(Run(programs.Floor, $"--frames {Frames} --size {w}x{h}", null, null).Output));
                 foreach (var q in Qualities)
                     Add(q, RunGameFrames(programs.Game, w, h, q, capped: false));
+                Add("high, run only", RunGameFrames(programs.Game, w, h, "high", capped: false, only: "play"));
+                Add("menu idle, high", RunGameFrames(programs.Game, w, h, "high", capped: false, only: "menu"));
                 Add("floor, capped 60", ParseFrames(Run(programs.Floor, $"--frames {Frames} --size {w}x{h} --capped", null, null).Output));
                 Add("high, capped 60", RunGameFrames(programs.Game, w, h, "high", capped: true));
+                Add("menu, capped 60", RunGameFrames(programs.Game, w, h, "high", capped: true, only: "menu"));
             }
             Console.WriteLine($"window {w}x{h}, {rounds} rounds alternated, {Frames} frames a run (the first 120 left out):");
             var floor = results.GetValueOrDefault("floor");
@@ -86,13 +91,21 @@ public static partial class WindowBench
         }
     }
 
-    private static (double Mean, double Median, double Cpu)? RunGameFrames(string game, int w, int h, string quality, bool capped)
+    /// <summary>
+    /// The game's first level autoplayed (or, measuring only the menu, the menu left alone) at one
+    /// quality level; <paramref name="only"/> limits the counted frames to a run under way or the idle menu.
+    /// </summary>
+    private static (double Mean, double Median, double Cpu)? RunGameFrames(string game, int w, int h, string quality, bool capped, string? only = null)
     {
-        var r = RunGame(game, $"--frames {Frames} --autoplay --seed 3", marks: false, new Dictionary<string, string>
+        bool menu = only == "menu";
+        // The counted frames start after the loading screen's second: more frames in all for them.
+        int frames = only == null ? Frames : Frames + (capped ? 150 : 600);
+        var r = RunGame(game, $"--frames {frames} {(menu ? "" : "--autoplay ")}--seed 3", marks: false, new Dictionary<string, string>
         {
             ["STREETSLAP_MEASURE_QUALITY"] = quality,
             ["STREETSLAP_MEASURE_SIZE"] = $"{w}x{h}",
             ["STREETSLAP_MEASURE_CAPPED"] = capped ? "1" : "0",
+            ["STREETSLAP_MEASURE_ONLY"] = only ?? "",
         });
         return ParseFrames(r.Log);
     }

@@ -34,6 +34,17 @@ public sealed class QualityHooksTests : IDisposable
         Assert.Equal(direct, SceneTarget.DrawsDirect(QualitySettings.Profile(level), width, height));
 
     [Theory]
+    [InlineData("play", true, true, true)]
+    [InlineData("play", true, false, false)]   // the menu or an end screen
+    [InlineData("menu", true, false, true)]
+    [InlineData("menu", false, false, false)]  // the loading screen
+    [InlineData("menu", true, true, false)]
+    [InlineData(null, false, false, true)]
+    [InlineData("", true, true, true)]
+    public void Measuring_runs_count_the_frames_they_are_limited_to(string? only, bool mainScene, bool playing, bool counts) =>
+        Assert.Equal(counts, QualityMeasure.Counts(only, mainScene, playing));
+
+    [Theory]
     [InlineData("low", 0)]
     [InlineData(" Medium ", 1)]
     [InlineData("2", 2)]

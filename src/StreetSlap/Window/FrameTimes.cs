@@ -93,7 +93,21 @@ internal static class QualityMeasure
 
     public static int? FromEnvironment() => Parse(Environment.GetEnvironmentVariable(Variable));
 
+    /// <summary>
+    /// <c>STREETSLAP_MEASURE_ONLY=play</c> counts only the frames of a run under way,
+    /// <c>menu</c> only those of the main scene while no run is (the idle menu); unset, every frame.
+    /// </summary>
+    public const string OnlyVariable = "STREETSLAP_MEASURE_ONLY";
+
     public static bool Capped => Environment.GetEnvironmentVariable(CappedVariable) == "1";
+
+    /// <summary>Whether this frame counts under <see cref="OnlyVariable"/>, given the scene in front and whether a run is under way.</summary>
+    public static bool Counts(string? only, bool mainScene, bool playing) => only switch
+    {
+        "play" => playing,
+        "menu" => mainScene && !playing,
+        _ => true,
+    };
 
     public static bool Marks => Environment.GetEnvironmentVariable(MarksVariable) == "1";
 

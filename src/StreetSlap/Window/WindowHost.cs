@@ -84,6 +84,7 @@ internal sealed class WindowHost : IDisposable
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var measure = QualityMeasure.FromEnvironment();
         bool capped = QualityMeasure.Capped, marks = QualityMeasure.Marks;
+        var only = Environment.GetEnvironmentVariable(QualityMeasure.OnlyVariable);
         bool markedFirst = false, markedMenu = false;
         RestorePlacement();
         if (QualityMeasure.Size() is { } size) SetWindowSize(size.Width, size.Height);
@@ -147,7 +148,8 @@ internal sealed class WindowHost : IDisposable
                 QualityMeasure.Mark("menu-frame");
                 markedMenu = true;
             }
-            if (measure.HasValue) _frameTimes.Add(GetFrameTime(), stepSeconds);
+            if (measure.HasValue && QualityMeasure.Counts(only, SceneManager.ActiveScene == Content.GameContent.MainScene, GCM.Playing))
+                _frameTimes.Add(GetFrameTime(), stepSeconds);
             if (last) break;
         }
         SavePlacement();
