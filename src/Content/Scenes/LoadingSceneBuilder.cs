@@ -8,6 +8,13 @@ namespace Content.Scenes;
 /// </summary>
 public static class LoadingSceneBuilder
 {
+    /// <summary>
+    /// Set by the window: the part the loading screen does not show is built on the frame after
+    /// its first one, so the screen comes up at once. Headless runs and tests build it all at once.
+    /// </summary>
+    [KeptAcrossSessions("the program's choice for the whole process: whether it has a window")]
+    public static bool BuildUnseenAfterFirstFrame;
+
     public static void Build()
     {
         // The analytics facade starts with the application; the loading controller waits for it.
@@ -23,7 +30,8 @@ public static class LoadingSceneBuilder
 
         BuildLoadingView(controller);
         // The controller waits for the switch loader and at least a second, so these can come a frame later.
-        LoadingBackstage.Schedule(BuildServices);
+        if (BuildUnseenAfterFirstFrame) LoadingBackstage.Schedule(BuildServices);
+        else BuildServices();
     }
 
     /// <summary>The components that live for the whole run of the game and are not seen while loading.</summary>
