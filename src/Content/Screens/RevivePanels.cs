@@ -25,7 +25,7 @@ internal static class RevivePanels
         var panel = Fill(root, name);
         panel.GameObject.AddComponent<RevivePanel>();
         Backdrop(panel);
-        Ribbon(panel, "Title", title, color, Center, new Vector2(0f, 560f), new Vector2(800f, 180f), 100f);
+        Ribbon(panel, "Title", title, color, Center, new Vector2(0f, 560f), new Vector2(800f, 180f), 86f);
 
         // The countdown: a dark disc, the ring that empties, the number.
         var clock = Node(panel, "Clock", Center, new Vector2(0f, 190f), new Vector2(440f));
@@ -39,14 +39,14 @@ internal static class RevivePanels
         script.timerTexts[i] = Label(clock, "Number", "3", 220f, Color.White, Center, new Vector2(0f, 6f), new Vector2(300f, 260f), outline: 16f);
 
         // The offer: a video button whose label is the face's first child, then the decline.
-        var offer = RaisedButton(panel, "OfferButton", Green, Center, new Vector2(0f, -250f), new Vector2(1240f, 380f), onClick, action, 150f);
+        var offer = RaisedButton(panel, "OfferButton", Green, Center, new Vector2(0f, -250f), new Vector2(1240f, 380f), onClick, action, 118f);
         var label = (RectTransform)offer.Transform.Find("Label")!;
-        // Long words ("RESSUSCITER") shrink to the room right of the video icon.
-        label.AnchoredPosition += new Vector2(170f, 0f);
-        label.SizeDelta = new Vector2(700f, label.SizeDelta.Y);
+        // The room right of the video icon, sized for the longest word ("WIEDERBELEBEN") at nearly full size.
+        label.AnchoredPosition += new Vector2(150f, 0f);
+        label.SizeDelta = new Vector2(760f, label.SizeDelta.Y);
         Picture(offer.Transform, "Video", SpriteKit.Video, Color.White, Center, new Vector2(-370f, 16f), new Vector2(220f));
         script.rvBtns[i] = offer.Transform.Parent;
-        var no = RaisedButton(panel, "DeclineButton", Grey, Center, new Vector2(0f, -470f), new Vector2(840f, 260f), script.Decline, "NO THANKS", 110f);
+        var no = RaisedButton(panel, "DeclineButton", Grey, Center, new Vector2(0f, -470f), new Vector2(840f, 260f), script.Decline, "NO THANKS", 88f);
         script.skipBtns[i] = no.Transform.Parent;
         panel.GameObject.SetActive(false);
     }
