@@ -92,6 +92,9 @@ public static class RailLevelTemplates
         }
     }
 
+    private static readonly Lazy<Mesh> ShadowMesh = new(() => MeshBuilder.Box(Vector3.One));
+    private static readonly Material ShadowMaterial = new("RailShadow", new Color(0.05f, 0.05f, 0.12f, 0.28f)) { Unlit = true };
+
     private static readonly Lazy<Mesh> EntryMesh = new(() => Wedge("RailEntry", up: true));
     private static readonly Lazy<Mesh> ExitMesh = new(() => Wedge("RailExit", up: false));
 
@@ -109,6 +112,15 @@ public static class RailLevelTemplates
         deck.AddComponent<BoxCollider>();
 
         Ramp(root, "ExitRamp", ExitMesh.Value, 1f);
+
+        // Its shadow on the street, cast a little aside by the sun: from the chase camera above, it
+        // is what shows that the rail stands three up.
+        var shadow = new GameObject("Shadow");
+        shadow.Transform.SetParent(root.Transform, false);
+        shadow.Transform.LocalPosition = new Vector3(1.1f, 0.03f, 0.5f);
+        shadow.Transform.LocalScale = new Vector3(RailWidth, 0.02f, 1f);
+        shadow.AddComponent<MeshFilter>().Mesh = ShadowMesh.Value;
+        shadow.AddComponent<MeshRenderer>().Material = ShadowMaterial;
 
         var web = new GameObject("Web");
         web.Transform.SetParent(root.Transform, false);
