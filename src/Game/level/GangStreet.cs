@@ -8,6 +8,9 @@ public static class GangStreet
 {
     public const float FirstZ = 28f, LastBeforeFinish = 12f, MinGap = 14f, MaxGap = 20f, GroupSpacing = 1.3f;
 
+    /// <summary>A long street stops here: the formation holds 24, and a few spare make up for the fallen.</summary>
+    public const int MaxWaiting = 30;
+
     /// <summary>Places the groups; returns how many allies stand waiting.</summary>
     public static int PlaceWaitingAllies(LevelScript level)
     {
@@ -15,9 +18,9 @@ public static class GangStreet
         float half = level.width * 0.5f - 0.6f;
         int placed = 0;
         var facing = Rotations.Euler(0f, 180f, 0f);
-        for (float z = FirstZ; z < level.finishZ - LastBeforeFinish; z += MF.RangeF(MinGap, MaxGap))
+        for (float z = FirstZ; z < level.finishZ - LastBeforeFinish && placed < MaxWaiting; z += MF.RangeF(MinGap, MaxGap))
         {
-            int n = MF.RangeI(2, 5);
+            int n = Math.Min(MF.RangeI(2, 5), MaxWaiting - placed);
             float centre = level.RandomXPos;
             for (int i = 0; i < n; i++)
             {
