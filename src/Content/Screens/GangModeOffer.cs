@@ -19,8 +19,9 @@ internal static class GangModeOffer
         var holder = Node(menu, "GangModeButton", new Vector2(0f, 0.5f), new Vector2(140f, -250f), new Vector2(250f, 230f));
         var button = RaisedButton(holder, "Button", Green, Center, Vector2.Zero, new Vector2(230f, 210f), () => Watch(general));
         var face = button.Transform;
-        Picture(face, "Video", SpriteKit.Video, Color.White, Center, new Vector2(0f, 42f), new Vector2(96f));
-        Label(face, "Label", "Gang Mode", 46f, Color.White, Center, new Vector2(0f, -52f), new Vector2(200f, 70f));
+        Picture(face, "Video", SpriteKit.Video, Color.White, Center, new Vector2(0f, 56f), new Vector2(84f));
+        // Two lines when the name is long ("Modalità gang", "Режим банды"), rather than a shrunken one.
+        Label(face, "Label", "Gang Mode", 44f, Color.White, Center, new Vector2(0f, -40f), new Vector2(212f, 104f)).Wrap = true;
         holder.GameObject.AddComponent<SinusScaler>().multMargin = 0.04f;
         holder.GameObject.SetActive(false);
         general.gangModeButton = holder.GameObject;
@@ -29,7 +30,7 @@ internal static class GangModeOffer
         var finger = Picture(pointer, "Finger", SpriteKit.Circle, Yellow, Center, new Vector2(0f, -60f), new Vector2(150f));
         Picture(finger.Transform, "Ring", SpriteKit.Ring, Ink, Center, Vector2.Zero, new Vector2(150f));
         finger.GameObject.AddComponent<SinusScaler>().multMargin = 0.12f;
-        var tap = Label(pointer, "TapToStart", "Tap to start", 84f, Color.White, Center, new Vector2(0f, 110f), new Vector2(700f, 110f), outline: 10f);
+        var tap = Label(pointer, "TapToStart", "Tap to start", 84f, Color.White, Center, new Vector2(0f, 110f), new Vector2(980f, 110f), outline: 10f);
         tap.GameObject.AddComponent<TextReminderScript>().angleSpeed = 4;
         pointer.GameObject.SetActive(false);
         general.pointer = pointer;
