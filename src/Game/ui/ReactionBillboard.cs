@@ -2,7 +2,8 @@
 /// Draws a screen-space picture (an emoji reaction) over a point of the world: the object's 3D
 /// position, which the effects code moves, is projected through the main camera every frame and
 /// the picture placed there. It pops in with a little overshoot when shown and bobs while it
-/// stays, and it shrinks with distance so far reactions do not cover near ones.
+/// stays, and it shrinks with distance so far reactions do not cover near ones, and away near the
+/// camera (<see cref="NearFade"/>).
 /// </summary>
 /// <remarks>
 /// The object is a UI object under a canvas; its 3D position is not used by the layout, so it is
@@ -55,7 +56,9 @@ public sealed class ReactionBillboard : Behaviour
         }
         _rect.SetScreenPosition(new Vector2(screen.X, screen.Y));
         float distance = Math.Clamp(referenceDepth / screen.Z, minScale, maxScale);
-        _rect.LocalScale = new Vector3(distance * Pop(_age / MathF.Max(popSeconds, 1e-3f)));
+        // Near the lens it shrinks away, by the rule the scene fades by, so it never covers the runner.
+        float near = NearFade.Alpha(Vector3.Distance(Transform.Position, cam.Transform.Position));
+        _rect.LocalScale = new Vector3(distance * near * Pop(_age / MathF.Max(popSeconds, 1e-3f)));
         _rect.RotationZ = MathF.Sin(_age * 9f) * wobbleDegrees * MathF.Min(1f, _age * 3f);
     }
 

@@ -43,6 +43,8 @@ internal sealed partial class SceneRenderer
                 if (p.Size <= 0f || p.Color.A <= 0.003f) continue;
                 // Lower quality levels draw a steady share of each system's particles.
                 if (!QualitySettings.KeepsParticle(p.Serial, _particleDensity)) continue;
+                float near = NearFade.Alpha(Vector3.Distance(p.Position, _cameraPosition));
+                if (near <= 0f) continue;
                 Matrix4x4 world;
                 if (stretch > 0f && p.Velocity.LengthSquared() > 1e-6f)
                 {
@@ -65,7 +67,7 @@ internal sealed partial class SceneRenderer
                     var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Rotation * Rotations.Deg2Rad);
                     world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(facing * spin) * Matrix4x4.CreateTranslation(p.Position);
                 }
-                instances.Add(world, p.Color, Color.Black, unlit: true, out _);
+                instances.Add(world, near < 1f ? p.Color.WithAlpha(p.Color.A * near) : p.Color, Color.Black, unlit: true, out _);
                 DrawnParticles++;
             }
         }

@@ -257,11 +257,14 @@ internal sealed partial class SceneRenderer : IDisposable
             var bounds = mesh.Bounds.Transformed(world);
             if (r.BlobShadow && _blobShadows) QueueShadow(bounds);
             if (!InView(bounds, out float depth)) continue;
+            float fade = NearFade.Alpha(Vector3.Distance(bounds.Center, _cameraPosition));
+            if (fade <= 0f) continue;
 
             if (Stage(mesh, now, _active) is not { } entry) continue;
             var instances = entry.Instances;
             var material = r.Material ?? FallbackMaterial;
-            if (material.Color.A < 0.999f) _translucent.Add(new TranslucentDraw(entry, r, world, depth, -1));
+            // What fades near the lens is drawn with the see-through meshes, back to front.
+            if (material.Color.A < 0.999f || fade < 1f) _translucent.Add(new TranslucentDraw(entry, material, world, depth, -1, fade));
             else instances.Add(world, material.Color, material.Emission, material.Unlit, out _);
         }
 
@@ -271,8 +274,9 @@ internal sealed partial class SceneRenderer : IDisposable
         for (int i = 0; i < _translucent.Count; i++)
         {
             var d = _translucent[i];
-            var material = d.Renderer.Material ?? FallbackMaterial;
-            if (d.Entry.Instances.Add(d.World, material.Color, material.Emission, material.Unlit, out int index))
+            var color = d.Material.Color;
+            color.A *= d.Fade;
+            if (d.Entry.Instances.Add(d.World, color, d.Material.Emission, d.Material.Unlit, out int index))
                 _translucent[i] = d with { Index = index };
         }
         foreach (var entry in _active) entry.Instances.Upload();
@@ -295,12 +299,14 @@ internal sealed partial class SceneRenderer : IDisposable
             var bounds = r.Bounds;
             if (r.BlobShadow && _blobShadows) QueueShadow(bounds);
             if (!InView(bounds, out float depth)) continue;
+            float fade = NearFade.Alpha(Vector3.Distance(bounds.Center, _cameraPosition));
+            if (fade <= 0f) continue;
             var material = r.Material ?? FallbackMaterial;
             // Each coarser twin takes over at half the size of the one before.
             for (float below = CoarseBelow; mesh.Coarse is { } coarse && IsSmallOnScreen(bounds, depth, below); below *= 0.5f) mesh = coarse;
             var parts = mesh.BoneParts;
             var bones = r.Bones;
-            bool batched = material.Color.A >= 0.999f && !material.Unlit && IsBlack(material.Emission);
+            bool batched = fade >= 1f && material.Color.A >= 0.999f && !material.Unlit && IsBlack(material.Emission);
             for (int b = 0; b < parts.Count && b < bones.Length; b++)
             {
                 var part = parts[b];
@@ -311,7 +317,9 @@ internal sealed partial class SceneRenderer : IDisposable
                     continue;
                 }
                 if (Stage(part, now, _active) is not { } entry) continue;
-                entry.Instances.Add(bones[b].LocalToWorldMatrix, material.Color, material.Emission, material.Unlit, out _);
+                var pose = bones[b].LocalToWorldMatrix;
+                if (fade < 1f) _translucent.Add(new TranslucentDraw(entry, material, pose, Vector3.Transform(pose.Translation, _view).Z, -1, fade));
+                else entry.Instances.Add(pose, material.Color, material.Emission, material.Unlit, out _);
             }
         }
     }
@@ -480,5 +488,5 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private readonly record struct BlobShadow(Vector3 Center, float Radius, float Alpha);
 
-    private readonly record struct TranslucentDraw(GpuMeshCache.Entry Entry, MeshRenderer Renderer, Matrix4x4 World, float Depth, int Index);
+    private readonly record struct TranslucentDraw(GpuMeshCache.Entry Entry, Material Material, Matrix4x4 World, float Depth, int Index, float Fade);
 }
