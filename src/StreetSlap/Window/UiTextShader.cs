@@ -26,7 +26,23 @@ internal sealed unsafe class UiTextShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>
+    /// GLSL: a glyph's colour at field value <c>d</c>, its fill, and the outline band out to field
+    /// value <c>outlineEdge</c> (0.5 or more: none). The scene's text shader draws with it too.
+    /// </summary>
+    internal const string GlyphColor = """
+        vec4 glyphColor(float d, vec4 fill, vec4 outlineColor, float outlineEdge)
+        {
+            float w = max(fwidth(d) * 0.7, 0.004);
+            float inside = smoothstep(0.5 - w, 0.5 + w, d);
+            if (outlineEdge >= 0.495) return vec4(fill.rgb, fill.a * inside);
+            vec4 c = mix(outlineColor, fill, inside);
+            c.a *= smoothstep(outlineEdge - w, outlineEdge + w, d);
+            return c;
+        }
+        """;
+
+    private const string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -35,19 +51,10 @@ internal sealed unsafe class UiTextShader : IDisposable
         uniform vec4 outlineColor;
         uniform float outlineEdge;
         out vec4 finalColor;
+        {{GlyphColor}}
         void main()
         {
-            float d = texture(texture0, fragTexCoord).r;
-            float w = max(fwidth(d) * 0.7, 0.004);
-            float fill = smoothstep(0.5 - w, 0.5 + w, d);
-            vec4 c;
-            if (outlineEdge < 0.495)
-            {
-                float outer = smoothstep(outlineEdge - w, outlineEdge + w, d);
-                c = mix(outlineColor, fragColor, fill);
-                c.a *= outer;
-            }
-            else c = vec4(fragColor.rgb, fragColor.a * fill);
+            vec4 c = glyphColor(texture(texture0, fragTexCoord).r, fragColor, outlineColor, outlineEdge);
             finalColor = c * colDiffuse;
         }
         """;

@@ -35,7 +35,7 @@ internal sealed class WorldTextShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -45,19 +45,10 @@ internal sealed class WorldTextShader : IDisposable
         uniform vec4 outlineColor;
         uniform float outlineEdge;
         out vec4 finalColor;
+        {{UiTextShader.GlyphColor}}
         void main()
         {
-            float d = texture(texture0, fragTexCoord).r;
-            float w = max(fwidth(d) * 0.7, 0.004);
-            float fill = smoothstep(0.5 - w, 0.5 + w, d);
-            vec4 c;
-            if (outlineEdge < 0.495)
-            {
-                float outer = smoothstep(outlineEdge - w, outlineEdge + w, d);
-                c = mix(outlineColor, fragColor, fill);
-                c.a *= outer;
-            }
-            else c = vec4(fragColor.rgb, fragColor.a * fill);
+            vec4 c = glyphColor(texture(texture0, fragTexCoord).r, fragColor, outlineColor, outlineEdge);
             if (c.a < 0.004) discard;
             finalColor = vec4(mix(c.rgb, fogColor.rgb, fragFog), c.a);
         }
