@@ -31,12 +31,19 @@ public static class LoadingArt
             (Burst, PaintBurst),
             (Hand, PaintHand),
         };
-        var pictures = new (int W, int H, byte[] Rgba)[jobs.Length];
-        Parallel.For(0, jobs.Length, i =>
+        // Painting takes a sixth of a second, most of a start's wait for its first frame: kept in the cache.
+        var pictures = PictureCache.TryRead("loading", jobs.Length);
+        if (pictures == null)
         {
-            var p = jobs[i].Paint();
-            pictures[i] = (p.Width, p.Height, p.ToRgba());
-        });
+            var painted = new (int W, int H, byte[] Rgba)[jobs.Length];
+            Parallel.For(0, jobs.Length, i =>
+            {
+                var p = jobs[i].Paint();
+                painted[i] = (p.Width, p.Height, p.ToRgba());
+            });
+            PictureCache.Write("loading", painted);
+            pictures = painted;
+        }
         var atlas = new SpriteAtlas("loading", 1024, 512);
         for (int i = 0; i < jobs.Length; i++) atlas.Add(jobs[i].Name, pictures[i].W, pictures[i].H, pictures[i].Rgba);
         return atlas;
