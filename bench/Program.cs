@@ -31,7 +31,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "startup")
         {
-            WindowBench.ReportStartup(args.Length > 1 && int.TryParse(args[1], out var sr) ? sr : 7);
+            WindowBench.ReportStartup(args.Length > 1 && int.TryParse(args[1], out var sr) ? sr : 7, args.Length > 2 ? args[2] : null);
             return 0;
         }
         if (args.Length > 0 && args[0] == "level")

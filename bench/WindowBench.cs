@@ -54,7 +54,11 @@ public static partial class WindowBench
         }
     }
 
-    public static void ReportStartup(int rounds)
+    /// <summary>
+    /// Start-up figures; with <paramref name="otherGame"/> (another build's program) its figures
+    /// are taken in the same rounds, alternated with this build's, for a before-and-after.
+    /// </summary>
+    public static void ReportStartup(int rounds, string? otherGame = null)
     {
         var programs = Build();
         var figures = new Dictionary<string, List<double>>();
@@ -72,21 +76,35 @@ public static partial class WindowBench
             var hello = Run(programs.Hello, "", null, null);
             Add("hello-world: whole process", hello.Total);
 
-            var window = RunGame(programs.Game, "--frames 400 --seed 3", marks: true);
-            Add("game window: first frame", window.Marks.GetValueOrDefault("first-frame"));
-            Add("game window: first menu frame", window.Marks.GetValueOrDefault("menu-frame"));
-            var headless = RunGame(programs.Game, "--headless --frames 1 --seed 3", marks: true);
-            Add("game headless --frames 1: whole process", headless.Total);
-            var headlessMenu = RunGame(programs.Game, "--headless --frames 400 --seed 3", marks: true);
-            Add("game headless: first menu frame", headlessMenu.Marks.GetValueOrDefault("menu-frame"));
+            foreach (var (game, label) in otherGame == null ? [(programs.Game, "game")] : new[] { (programs.Game, "game"), (otherGame, "game, other build") })
+            {
+                var dir = Directory.CreateTempSubdirectory("streetslap-bench-");
+                try
+                {
+                    var window = RunGame(game, "--frames 400 --seed 3", marks: true, dataDir: dir.FullName);
+                    Add($"{label} window: first frame", window.Marks.GetValueOrDefault("first-frame"));
+                    Add($"{label} window: first menu frame", window.Marks.GetValueOrDefault("menu-frame"));
+                    // The second start in the same data directory: what a player sees on every start after the first.
+                    var again = RunGame(game, "--frames 400 --seed 3", marks: true, dataDir: dir.FullName);
+                    Add($"{label} window, second start: first frame", again.Marks.GetValueOrDefault("first-frame"));
+                }
+                finally
+                {
+                    dir.Delete(recursive: true);
+                }
+                var headless = RunGame(game, "--headless --frames 1 --seed 3", marks: true);
+                Add($"{label} headless --frames 1: whole process", headless.Total);
+                var headlessMenu = RunGame(game, "--headless --frames 400 --seed 3", marks: true);
+                Add($"{label} headless: first menu frame", headlessMenu.Marks.GetValueOrDefault("menu-frame"));
+            }
         }
-        Console.WriteLine($"start-up, {rounds} rounds alternated, milliseconds from process start (fresh data directory each run):");
+        Console.WriteLine($"start-up, {rounds} rounds alternated, milliseconds from process start (a fresh data directory each run but the second starts):");
         var floorFirst = figures.GetValueOrDefault("floor: first frame");
         var helloTotal = figures.GetValueOrDefault("hello-world: whole process");
         foreach (var (name, list) in figures)
         {
-            var against = name.StartsWith("game headless", StringComparison.Ordinal) ? helloTotal
-                : name.StartsWith("game window", StringComparison.Ordinal) ? floorFirst : null;
+            var against = name.Contains(" headless", StringComparison.Ordinal) ? helloTotal
+                : name.Contains(" window", StringComparison.Ordinal) ? floorFirst : null;
             Console.WriteLine($"  {name,-40} {Figure(list, against)}");
         }
     }
@@ -110,9 +128,10 @@ public static partial class WindowBench
         return ParseFrames(r.Log);
     }
 
-    private static (double Total, Dictionary<string, double> Marks, string Output, string Log) RunGame(string game, string args, bool marks, Dictionary<string, string>? env = null)
+    private static (double Total, Dictionary<string, double> Marks, string Output, string Log) RunGame(string game, string args, bool marks,
+        Dictionary<string, string>? env = null, string? dataDir = null)
     {
-        var dir = Directory.CreateTempSubdirectory("streetslap-bench-");
+        var dir = dataDir != null ? new DirectoryInfo(dataDir) : Directory.CreateTempSubdirectory("streetslap-bench-");
         try
         {
             env ??= [];
@@ -124,7 +143,7 @@ public static partial class WindowBench
         }
         finally
         {
-            dir.Delete(recursive: true);
+            if (dataDir == null) dir.Delete(recursive: true);
         }
     }
 
