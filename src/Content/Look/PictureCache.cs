@@ -69,8 +69,16 @@ public static class PictureCache
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // Written beside and moved in, so a reader never sees half a file.
             var temp = path + ".tmp" + Environment.ProcessId;
-            File.WriteAllBytes(temp, stream.ToArray());
-            File.Move(temp, path, overwrite: true);
+            try
+            {
+                File.WriteAllBytes(temp, stream.ToArray());
+                File.Move(temp, path, overwrite: true);
+            }
+            finally
+            {
+                // A write cut short (a full disk) leaves nothing behind to take the saved data's room.
+                if (File.Exists(temp)) File.Delete(temp);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
