@@ -32,7 +32,7 @@ public static class LoadingArt
             (Hand, PaintHand),
         };
         // Painting takes a sixth of a second, most of a start's wait for its first frame: kept in the cache.
-        var pictures = PictureCache.TryRead("loading", jobs.Length);
+        var pictures = PictureCache.TryRead("loading", typeof(LoadingArt), jobs.Length);
         if (pictures == null)
         {
             var painted = new (int W, int H, byte[] Rgba)[jobs.Length];
@@ -41,7 +41,7 @@ public static class LoadingArt
                 var p = jobs[i].Paint();
                 painted[i] = (p.Width, p.Height, p.ToRgba());
             });
-            PictureCache.Write("loading", painted);
+            PictureCache.Write("loading", typeof(LoadingArt), painted);
             pictures = painted;
         }
         var atlas = new SpriteAtlas("loading", 1024, 512);

@@ -102,15 +102,22 @@ public static class SpriteKit
             (PillFrame, () => PaintPillFrame(64), new Padding(31)),
             (Dot, () => PaintDot(48), default),
         };
-        var pictures = new (int Width, int Height, byte[] Rgba)[jobs.Length];
-        Parallel.For(0, jobs.Length, i =>
+        // The first frame waits for these pictures (the loading bar is a pill): kept in the cache.
+        var pictures = PictureCache.TryRead("ui", typeof(SpriteKit), jobs.Length);
+        if (pictures == null)
         {
-            var p = jobs[i].Paint();
-            pictures[i] = (p.Width, p.Height, p.ToRgba());
-        });
+            var painted = new (int W, int H, byte[] Rgba)[jobs.Length];
+            Parallel.For(0, jobs.Length, i =>
+            {
+                var p = jobs[i].Paint();
+                painted[i] = (p.Width, p.Height, p.ToRgba());
+            });
+            PictureCache.Write("ui", typeof(SpriteKit), painted);
+            pictures = painted;
+        }
         var atlas = new SpriteAtlas("ui", 1024, 1024);
         for (int i = 0; i < jobs.Length; i++)
-            atlas.Add(jobs[i].Name, pictures[i].Width, pictures[i].Height, pictures[i].Rgba, jobs[i].Border);
+            atlas.Add(jobs[i].Name, pictures[i].W, pictures[i].H, pictures[i].Rgba, jobs[i].Border);
         return atlas;
     }
 

@@ -1,4 +1,3 @@
-using Content.Look;
 using Engine;
 
 namespace Game.Tests.ui;
@@ -25,9 +24,9 @@ public sealed class PictureCacheTests : IDisposable
     [Fact]
     public void Kept_pictures_read_back_as_they_were_painted()
     {
-        Assert.Null(PictureCache.TryRead("art", 2));
-        PictureCache.Write("art", Pictures);
-        var read = PictureCache.TryRead("art", 2);
+        Assert.Null(PictureCache.TryRead("art", typeof(PictureCacheTests), 2));
+        PictureCache.Write("art", typeof(PictureCacheTests), Pictures);
+        var read = PictureCache.TryRead("art", typeof(PictureCacheTests), 2);
         Assert.NotNull(read);
         Assert.Equal(Pictures.Select(p => (p.W, p.H)), read.Select(p => (p.W, p.H)));
         Assert.Equal(Pictures.SelectMany(p => p.Rgba), read.SelectMany(p => p.Rgba));
@@ -38,22 +37,22 @@ public sealed class PictureCacheTests : IDisposable
     [InlineData(-1)]   // a file cut short
     public void A_damaged_file_is_painted_again_and_then_kept_anew(int damageAt)
     {
-        PictureCache.Write("art", Pictures);
-        var path = PictureCache.PathFor("art");
+        PictureCache.Write("art", typeof(PictureCacheTests), Pictures);
+        var path = PictureCache.PathFor("art", typeof(PictureCacheTests));
         var bytes = File.ReadAllBytes(path);
         if (damageAt >= 0) bytes[damageAt] ^= 0xFF;
         else bytes = bytes[..^5];
         File.WriteAllBytes(path, bytes);
-        Assert.Null(PictureCache.TryRead("art", 2));
+        Assert.Null(PictureCache.TryRead("art", typeof(PictureCacheTests), 2));
 
-        PictureCache.Write("art", Pictures);
-        Assert.NotNull(PictureCache.TryRead("art", 2));
+        PictureCache.Write("art", typeof(PictureCacheTests), Pictures);
+        Assert.NotNull(PictureCache.TryRead("art", typeof(PictureCacheTests), 2));
     }
 
     [Fact]
     public void A_file_of_another_count_is_not_taken()
     {
-        PictureCache.Write("art", Pictures);
-        Assert.Null(PictureCache.TryRead("art", 3));
+        PictureCache.Write("art", typeof(PictureCacheTests), Pictures);
+        Assert.Null(PictureCache.TryRead("art", typeof(PictureCacheTests), 3));
     }
 }

@@ -1,26 +1,27 @@
 using System.Security.Cryptography;
 
-namespace Content.Look;
+namespace Engine;
 
 /// <summary>
 /// Painted pictures kept in the data directory's cache folder, so a start reads them instead of
 /// painting them again. A file is named after the content build that painted it (a rebuilt program
-/// paints afresh) and ends with a checksum: a missing, stale or damaged file is painted again.
+/// paints afresh: the key is the painting assembly's build) and ends with a checksum: a missing,
+/// stale or damaged file is painted again.
 /// </summary>
 public static class PictureCache
 {
     private static readonly byte[] Magic = "SSPC"u8.ToArray();
 
-    /// <summary>The file that holds the pictures called <paramref name="name"/> for this build.</summary>
-    public static string PathFor(string name) =>
-        Path.Combine(Application.PersistentDataPath, "cache", $"{name}-{typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId:N}.bin");
+    /// <summary>The file that holds the pictures called <paramref name="name"/>, painted by code in <paramref name="painter"/>'s assembly, for this build.</summary>
+    public static string PathFor(string name, Type painter) =>
+        Path.Combine(Application.PersistentDataPath, "cache", $"{name}-{painter.Assembly.ManifestModule.ModuleVersionId:N}.bin");
 
     /// <summary>The <paramref name="count"/> pictures kept as <paramref name="name"/>, or null when they must be painted.</summary>
-    public static (int W, int H, byte[] Rgba)[]? TryRead(string name, int count)
+    public static (int W, int H, byte[] Rgba)[]? TryRead(string name, Type painter, int count)
     {
         try
         {
-            var path = PathFor(name);
+            var path = PathFor(name, painter);
             if (!File.Exists(path)) return null;
             var bytes = File.ReadAllBytes(path);
             if (bytes.Length < Magic.Length + 4 + 32) return null;
@@ -48,7 +49,7 @@ public static class PictureCache
     }
 
     /// <summary>Keeps <paramref name="pictures"/> as <paramref name="name"/>; a cache that cannot be written is only logged.</summary>
-    public static void Write(string name, (int W, int H, byte[] Rgba)[] pictures)
+    public static void Write(string name, Type painter, (int W, int H, byte[] Rgba)[] pictures)
     {
         try
         {
@@ -65,7 +66,7 @@ public static class PictureCache
                 }
             }
             stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
-            var path = PathFor(name);
+            var path = PathFor(name, painter);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // Written beside and moved in, so a reader never sees half a file.
             var temp = path + ".tmp" + Environment.ProcessId;
