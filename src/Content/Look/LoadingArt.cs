@@ -32,18 +32,7 @@ public static class LoadingArt
             (Hand, PaintHand),
         };
         // Painting takes a sixth of a second, most of a start's wait for its first frame: kept in the cache.
-        var pictures = PictureCache.TryRead("loading", typeof(LoadingArt), jobs.Length);
-        if (pictures == null)
-        {
-            var painted = new (int W, int H, byte[] Rgba)[jobs.Length];
-            Parallel.For(0, jobs.Length, i =>
-            {
-                var p = jobs[i].Paint();
-                painted[i] = (p.Width, p.Height, p.ToRgba());
-            });
-            PictureCache.Write("loading", typeof(LoadingArt), painted);
-            pictures = painted;
-        }
+        var pictures = PictureCache.ReadOrPaint("loading", typeof(LoadingArt), Array.ConvertAll(jobs, j => j.Paint));
         var atlas = new SpriteAtlas("loading", 1024, 512);
         for (int i = 0; i < jobs.Length; i++) atlas.Add(jobs[i].Name, pictures[i].W, pictures[i].H, pictures[i].Rgba);
         return atlas;

@@ -16,6 +16,23 @@ public static class PictureCache
     public static string PathFor(string name, Type painter) =>
         Path.Combine(Application.PersistentDataPath, "cache", $"{name}-{painter.Assembly.ManifestModule.ModuleVersionId:N}.bin");
 
+    /// <summary>
+    /// The pictures <paramref name="paint"/> would paint, read from the cache when they are kept
+    /// there; otherwise painted in parallel and kept for the next start.
+    /// </summary>
+    public static (int W, int H, byte[] Rgba)[] ReadOrPaint(string name, Type painter, IReadOnlyList<Func<SpritePainter>> paint)
+    {
+        if (TryRead(name, painter, paint.Count) is { } kept) return kept;
+        var painted = new (int W, int H, byte[] Rgba)[paint.Count];
+        Parallel.For(0, paint.Count, i =>
+        {
+            var p = paint[i]();
+            painted[i] = (p.Width, p.Height, p.ToRgba());
+        });
+        Write(name, painter, painted);
+        return painted;
+    }
+
     /// <summary>The <paramref name="count"/> pictures kept as <paramref name="name"/>, or null when they must be painted.</summary>
     public static (int W, int H, byte[] Rgba)[]? TryRead(string name, Type painter, int count)
     {

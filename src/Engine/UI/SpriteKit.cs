@@ -103,18 +103,7 @@ public static class SpriteKit
             (Dot, () => PaintDot(48), default),
         };
         // The first frame waits for these pictures (the loading bar is a pill): kept in the cache.
-        var pictures = PictureCache.TryRead("ui", typeof(SpriteKit), jobs.Length);
-        if (pictures == null)
-        {
-            var painted = new (int W, int H, byte[] Rgba)[jobs.Length];
-            Parallel.For(0, jobs.Length, i =>
-            {
-                var p = jobs[i].Paint();
-                painted[i] = (p.Width, p.Height, p.ToRgba());
-            });
-            PictureCache.Write("ui", typeof(SpriteKit), painted);
-            pictures = painted;
-        }
+        var pictures = PictureCache.ReadOrPaint("ui", typeof(SpriteKit), Array.ConvertAll(jobs, j => j.Paint));
         var atlas = new SpriteAtlas("ui", 1024, 1024);
         for (int i = 0; i < jobs.Length; i++)
             atlas.Add(jobs[i].Name, pictures[i].W, pictures[i].H, pictures[i].Rgba, jobs[i].Border);
