@@ -30,12 +30,15 @@ internal sealed class NavigationSystem : IFrameSystem
 
     private readonly Runtime _runtime;
     private readonly List<NavSurface> _surfaces = new(2);
-    private readonly List<NavAgent> _agents = new(64);
+    // Room for the busiest streets' agents (a crowd, a gang, the runner) made up front, so a crowd
+    // that wakes more of them than ever before does not grow these mid-run.
+    private const int AgentRoom = 256;
+    private readonly List<NavAgent> _agents = new(AgentRoom);
     private readonly List<NavObstacle> _obstacles = new(16);
     private readonly NeighbourGrid _neighbours = new();
     private readonly int[] _nearby = new int[64];
-    private AgentFrame[] _frames = new AgentFrame[64];
-    private (int A, int B)[] _pairs = new (int, int)[256];
+    private AgentFrame[] _frames = new AgentFrame[AgentRoom];
+    private (int A, int B)[] _pairs = new (int, int)[4 * AgentRoom];
     private int _searchesLeft;
     private int _searchCellsLeft;
 

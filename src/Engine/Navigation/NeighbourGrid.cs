@@ -10,10 +10,11 @@ namespace Engine.Navigation;
 /// </summary>
 internal sealed class NeighbourGrid
 {
-    private int[] _start = new int[65];
-    private int[] _items = new int[32];
-    private int[] _cellX = new int[32];
-    private int[] _cellZ = new int[32];
+    // Sized for 256 agents (512 buckets) up front; a bigger crowd grows them once.
+    private int[] _start = new int[513];
+    private int[] _items = new int[256];
+    private int[] _cellX = new int[256];
+    private int[] _cellZ = new int[256];
     private int _mask;
     private float _inverseCell = 1f;
 

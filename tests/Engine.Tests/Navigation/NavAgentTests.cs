@@ -292,4 +292,27 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(0, surface.Pathfinder!.SearchCount);
         Assert.All(agents, a => Assert.True(NavScene.Flat(a.Transform.Position, target) < 8f));
     }
+
+    [Fact]
+    public void A_street_that_wakes_more_agents_than_ever_before_allocates_nothing_as_it_does()
+    {
+        NavScene.Street(12f, 400f);
+        NavScene.Surface();
+        var agents = new NavAgent[200];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = NavScene.Agent(new Vector3(-5f + (i % 10) * 1.1f, 0f, 20f + (i / 10) * 1.5f), radius: 0.4f);
+            agents[i].Enabled = i < 10;
+        }
+        _s.Step(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < agents.Length; i++)
+        {
+            agents[i].Enabled = true;
+            _s.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+    }
 }
