@@ -68,112 +68,112 @@ public sealed partial class LevelScript
 
         bool gang = GangMode;
         bool boss = BossMode;
-        int a = gang ? 1 : MF.RangeI(2, 5);
-        float g = GCM.LS0 ? 20f : GCM.LS1 ? 19f : GCM.LS2 ? 18f : GCM.LS3 ? 17f : 16f;
+        int slots = gang ? 1 : MF.RangeI(2, 5);
+        float slotSpacing = GCM.LS0 ? 20f : GCM.LS1 ? 19f : GCM.LS2 ? 18f : GCM.LS3 ? 17f : 16f;
         var list = new List<int> { 0, 0, 0, 1 };
         if (AB.NewObstacles && newObstaclesScript != null
             && (newObstaclesScript.integer1 == bigI || (bigI == 1 && newObstaclesScript.largeCount < 2)))
             list.Add(2);
-        float s0 = z;
+        float sectionStart = z;
 
         if (AB.AdaptiveDifficulty)
         {
             int level = GCM.currentDifficultyLevel;
             if (level > 3)
             {
-                g = level switch { 4 => 15f, 5 => 14f, _ => 13f };
-                a = level < 6 ? MF.RangeI(3, 6) : MF.RangeI(4, 7);
-                while (list.Count < a) list.Add(0);
+                slotSpacing = level switch { 4 => 15f, 5 => 14f, _ => 13f };
+                slots = level < 6 ? MF.RangeI(3, 6) : MF.RangeI(4, 7);
+                while (list.Count < slots) list.Add(0);
             }
         }
 
-        int c = MF.RangeI(0, a);
+        int boosterSlot = MF.RangeI(0, slots);
         list.Shuffle();
         if (RemoteConfigsLoader.ABTestRemoteConfig.Ramp && bigI < rmpPlacement.Count && rmpPlacement[bigI] == 1)
-            list[MF.randomBool() ? 0 : a - 1] = 3;
+            list[MF.randomBool() ? 0 : slots - 1] = 3;
 
-        for (int i = 0; i < a; i++)
+        for (int i = 0; i < slots; i++)
         {
             switch (list[i])
             {
-                case 0: MakeCutter(); z += g; break;
+                case 0: MakeCutter(); z += slotSpacing; break;
                 case 1:
                     if (AB.NewObstacles && cl >= 6 && MF.randomBool()) MakeExplosiveBarrel();
                     else MakeSpringGlove(true);
-                    z += g;
+                    z += slotSpacing;
                     break;
                 case 2: newObstaclesScript?.PlaceLargeBarrier(0f, -1, -1); break;
                 case 3: MakeJumpRamp(); break;
                 default: break;
             }
-            if (i == c && !boss) PlaceBooster(new Vector3(RandomXPos, 0f, z - 7f));
+            if (i == boosterSlot && !boss) PlaceBooster(new Vector3(RandomXPos, 0f, z - 7f));
         }
         z -= 4f;
-        if (boss && z - s0 > 40f) PlaceBooster(new Vector3(RandomXPos, 0f, s0 + 1.5f * g));
+        if (boss && z - sectionStart > 40f) PlaceBooster(new Vector3(RandomXPos, 0f, sectionStart + 1.5f * slotSpacing));
     }
 
     /// <summary>One cutter slot: a standing saw, a sliding one or a sliding pair; in gang mode one or two big standing saws.</summary>
     private void MakeCutter()
     {
-        int k = MF.RangeI(0, 3); // the kind, drawn first
+        int kind = MF.RangeI(0, 3); // drawn first
         bool adaptiveHard = AB.AdaptiveDifficulty && GCM.currentDifficultyLevel > 3;
         if (GangMode)
         {
             if (MF.RangeI(1, 3) == 2)
             {
-                float s = MF.RangeF(2.8f, 3.5f);
+                float scale = MF.RangeF(2.8f, 3.5f);
                 float side = MF.randomSign();
-                var a = PlaceCutter(new Vector3(0f, 0f, z));
-                if (a != null) { a.Set(false, s, 1f, 1f, -1f); ShiftTo(a, -side * (width - s) / 2f); }
+                var firstSaw = PlaceCutter(new Vector3(0f, 0f, z));
+                if (firstSaw != null) { firstSaw.Set(false, scale, 1f, 1f, -1f); ShiftTo(firstSaw, -side * (width - scale) / 2f); }
                 z += 12f;
-                var b = PlaceCutter(new Vector3(0f, 0f, z));
-                if (b != null) { b.Set(false, s, 1f, 1f, -1f); ShiftTo(b, side * (width - s) / 2f); }
+                var secondSaw = PlaceCutter(new Vector3(0f, 0f, z));
+                if (secondSaw != null) { secondSaw.Set(false, scale, 1f, 1f, -1f); ShiftTo(secondSaw, side * (width - scale) / 2f); }
                 z += 12f;
             }
             else
             {
                 var one = PlaceCutter(new Vector3(0f, 0f, z));
                 one?.Set(false, 3.2f, 1f, 1f, -1f);
-                int j = MF.RangeI(-1, 2);
-                float h = (width - 3.2f) / 2f;
-                if (one != null) ShiftTo(one, MF.Lerp(-h, h, (j + 1) / 2f));
+                int lane = MF.RangeI(-1, 2);
+                float halfSpan = (width - 3.2f) / 2f;
+                if (one != null) ShiftTo(one, MF.Lerp(-halfSpan, halfSpan, (lane + 1) / 2f));
             }
             return;
         }
 
         CutterScript? last = null;
-        switch (k)
+        switch (kind)
         {
             case 0:
             {
-                float s = adaptiveHard ? MF.RangeF(2.25f, 3.5f) : MF.RangeF(1.5f, 2.5f) + (BossMode ? 1f : 0f);
+                float scale = adaptiveHard ? MF.RangeF(2.25f, 3.5f) : MF.RangeF(1.5f, 2.5f) + (BossMode ? 1f : 0f);
                 last = PlaceCutter(new Vector3(0f, 0f, z));
-                last?.Set(false, s, 1f, 1f, -1f);
+                last?.Set(false, scale, 1f, 1f, -1f);
                 if (MF.randomBool())
                 {
-                    float x = MF.RangeF(-(width - s) / 2f, (width - s) / 2f);
+                    float x = MF.RangeF(-(width - scale) / 2f, (width - scale) / 2f);
                     if (last != null) ShiftTo(last, x);
                 }
                 break;
             }
             case 1:
             {
-                float d = MF.randomSign();
+                float direction = MF.randomSign();
                 float span = CutterSpan();
-                float s = CutterScale(adaptiveHard);
+                float scale = CutterScale(adaptiveHard);
                 last = PlaceCutter(new Vector3(0f, 0f, z));
-                last?.Set(true, s, d, span, -1f);
+                last?.Set(true, scale, direction, span, -1f);
                 break;
             }
             default:
             {
-                float d = MF.randomSign();
+                float direction = MF.randomSign();
                 float span = CutterSpan();
-                float v = MF.randomChance(75) ? MF.RangeF(0.04f, 0.08f) : -1f;
-                float s = CutterScale(adaptiveHard);
-                PlaceCutter(new Vector3(0f, 0f, z))?.Set(true, s, -d, span, v);
+                float speed = MF.randomChance(75) ? MF.RangeF(0.04f, 0.08f) : -1f;
+                float scale = CutterScale(adaptiveHard);
+                PlaceCutter(new Vector3(0f, 0f, z))?.Set(true, scale, -direction, span, speed);
                 last = PlaceCutter(new Vector3(0f, 0f, z + 2f));
-                last?.Set(true, s, d, span, v);
+                last?.Set(true, scale, direction, span, speed);
                 break;
             }
         }
@@ -199,8 +199,8 @@ public sealed partial class LevelScript
     {
         int cl = GCM.cl;
         if (!RemoteConfigsLoader.ABTestRemoteConfig.Cardboard || cl % 4 != 3 || boxPlaced || (BossOrBonusAB && cl % 5 == 0)) return;
-        int t = _boxTryIndex++;
-        if (!MF.randomChance(33 * t + 33)) return;
+        int tryIndex = _boxTryIndex++;
+        if (!MF.randomChance(33 * tryIndex + 33)) return;
         boxPlaced = true;
         z += 5f;
         var turn = Rotations.Euler(0f, MF.RangeI(-45, 45), 0f);
@@ -218,10 +218,10 @@ public sealed partial class LevelScript
         CountHazard("glove");
         if (glove.Transform.ChildCount < 3) return;
         var pad = glove.Transform.GetChild(2);
-        var p = pad.Position;
-        if (MF.randomBool()) p.X = RandomXPos;
-        p.Z = z + MF.RangeF(2.7f, 5f);
-        pad.Position = p;
+        var padPos = pad.Position;
+        if (MF.randomBool()) padPos.X = RandomXPos;
+        padPos.Z = z + MF.RangeF(2.7f, 5f);
+        pad.Position = padPos;
         _ = green;
     }
 
@@ -237,9 +237,9 @@ public sealed partial class LevelScript
         z += 20f;
         if (MF.RangeI(0, 2) == 1)
         {
-            int p = MF.RangeI(0, 3);
-            int n = MF.RangeI(1, 4);
-            for (int i = 0; i < n; i++) newObstaclesScript?.PlaceLargeBarrier(z - 3f - 5f * i, 0, p);
+            int pattern = MF.RangeI(0, 3);
+            int rows = MF.RangeI(1, 4);
+            for (int i = 0; i < rows; i++) newObstaclesScript?.PlaceLargeBarrier(z - 3f - 5f * i, 0, pattern);
         }
         else MakeRunningCops(MF.RangeI(0, 2));
         z += 15f;

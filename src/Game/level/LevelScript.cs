@@ -167,7 +167,7 @@ public sealed partial class LevelScript : Behaviour
         bool boss = BossMode;
         z = GCM.LS0 || boss ? 20f : 18f;
         // Which section gets the spree on odd levels.
-        int s = MF.RangeI(0, 2);
+        int spreeSection = MF.RangeI(0, 2);
 
         madeFromPrefab = false;
         if (levelCreator.IsAlive() && levelCreator!.CreateLevelPrefab(z, cl, out float newZ))
@@ -189,7 +189,7 @@ public sealed partial class LevelScript : Behaviour
                     PlaceBooster(new Vector3(RandomXPos, 0f, z));
                     if (i == 0) z += 8f;
                 }
-                MakePedestrians(i == s || cl % 2 == 0, false);
+                MakePedestrians(i == spreeSection || cl % 2 == 0, false);
                 if (boss) PlaceBooster(new Vector3(RandomXPos, 0f, z));
                 z += 10f;
                 MakeObstacles();
@@ -271,7 +271,7 @@ public sealed partial class LevelScript : Behaviour
 
         int count = GCM.LS0 || GCM.LS1 ? 7 : 8;
         var list = new List<int>(CrowdKinds);
-        float d = GCM.LS0 ? 12f : GCM.LS1 ? 11.5f : GCM.LS2 ? 11f : 10.5f;
+        float slotSpacing = GCM.LS0 ? 12f : GCM.LS1 ? 11.5f : GCM.LS2 ? 11f : 10.5f;
 
         if (AB.AdaptiveDifficulty)
         {
@@ -279,7 +279,7 @@ public sealed partial class LevelScript : Behaviour
             if (level >= 4)
             {
                 list = new List<int>(HardCrowdKinds);
-                (count, d) = level switch { 4 => (9, 9.5f), 5 => (10, 8f), _ => (11, 8f) };
+                (count, slotSpacing) = level switch { 4 => (9, 9.5f), 5 => (10, 8f), _ => (11, 8f) };
             }
         }
 
@@ -300,10 +300,10 @@ public sealed partial class LevelScript : Behaviour
             PlaceCrowd(kind);
             if (gang && IsDoubledInGangMode(kind)) PlaceCrowd(kind);
             crowdSlots.Add(new CrowdSlot(bigI, kind, start, pedPack.Count - before));
-            if (kind <= 6) z += d;
+            if (kind <= 6) z += slotSpacing;
         }
 
-        float maxZ = z - d;
+        float maxZ = z - slotSpacing;
         foreach (var p in pedPack) p.maxZ = maxZ;
     }
 
@@ -330,9 +330,9 @@ public sealed partial class LevelScript : Behaviour
     {
         bool woman = MF.randomBool();
         float x = RandomXPos;
-        float f = MF.randomSign();
-        int t = MF.RangeI(0, 2);
-        return MakePed(new Vector3(x, 0f, z), f, t, woman ? (int)PedestrianScript.PedVisualType.Woman : (int)PedestrianScript.PedVisualType.Man);
+        float forward = MF.randomSign();
+        int behaviour = MF.RangeI(0, 2);
+        return MakePed(new Vector3(x, 0f, z), forward, behaviour, woman ? (int)PedestrianScript.PedVisualType.Woman : (int)PedestrianScript.PedVisualType.Man);
     }
 
     /// <summary>Two people standing face to face either side of <paramref name="xCentre"/> (a random x when off the street).</summary>
@@ -352,9 +352,9 @@ public sealed partial class LevelScript : Behaviour
     public PedestrianScript? MakeSingleAthleticPedestrian()
     {
         float x = RandomXPos;
-        float f = MF.randomSign();
-        int t = MF.RangeI(0, 2);
-        return MakePed(new Vector3(x, 0f, z), f, t, (int)PedestrianScript.PedVisualType.Athletic);
+        float forward = MF.randomSign();
+        int behaviour = MF.RangeI(0, 2);
+        return MakePed(new Vector3(x, 0f, z), forward, behaviour, (int)PedestrianScript.PedVisualType.Athletic);
     }
 
     /// <summary>A line of eight across the street (gang mode, half the time), or a column of four.</summary>
@@ -362,11 +362,11 @@ public sealed partial class LevelScript : Behaviour
     {
         if (GangMode && MF.randomBool())
         {
-            float f = MF.randomSign();
-            int t = MF.RangeI(0, 2);
-            float h = width / 2f - 0.5f;
+            float forward = MF.randomSign();
+            int behaviour = MF.RangeI(0, 2);
+            float halfSpan = width / 2f - 0.5f;
             for (int i = 0; i < 8; i++)
-                MakePed(new Vector3(MF.Lerp(-h, h, i / 7f), 0f, z), f, t, (int)PedestrianScript.PedVisualType.Man);
+                MakePed(new Vector3(MF.Lerp(-halfSpan, halfSpan, i / 7f), 0f, z), forward, behaviour, (int)PedestrianScript.PedVisualType.Man);
             return;
         }
         if (AB.EnemyVariety2 && MF.randomBool())
@@ -375,65 +375,65 @@ public sealed partial class LevelScript : Behaviour
             return;
         }
 
-        int p = MF.RangeI(0, 4);
-        float b = MF.RangeF(-width / 2f, width / 2f);
-        float g = MF.randomSign();
+        int pattern = MF.RangeI(0, 4);
+        float baseX = MF.RangeF(-width / 2f, width / 2f);
+        float side = MF.randomSign();
         int type = MF.RangeI(0, 2);
         float dir = MF.randomSign();
-        float e = MF.RangeF(3f, 5f);
+        float spacing = MF.RangeF(3f, 5f);
         for (int i = 0; i < 4; i++)
         {
-            float o = p switch
+            float offsetX = pattern switch
             {
                 0 => 0f,
                 1 => i % 2 == 0 ? -0.8f : 0.8f,
                 2 => MF.RangeF(-1f, 1f),
-                _ => g * (0.8f * i + 1.6f),
+                _ => side * (0.8f * i + 1.6f),
             };
-            MakePed(new Vector3(0.7f * b + o, 0f, z), dir, type, (int)PedestrianScript.PedVisualType.Man);
-            z += e;
+            MakePed(new Vector3(0.7f * baseX + offsetX, 0f, z), dir, type, (int)PedestrianScript.PedVisualType.Man);
+            z += spacing;
         }
     }
 
     /// <summary>A corridor of four or five facing couples, straight, slanted or bowed, to slap through.</summary>
     public void MakeDoubleSpree()
     {
-        int q = MF.RangeI(0, 3);
-        int n = MF.RangeI(4, 6);
-        float h = AB.EnemyVariety2 ? 0.99f : 0.9f;
-        float s = MF.randomSign();
-        float u = 0f;
-        if (q == 2)
+        int shape = MF.RangeI(0, 3);
+        int couples = MF.RangeI(4, 6);
+        float halfGap = AB.EnemyVariety2 ? 0.99f : 0.9f;
+        float bow = MF.randomSign();
+        float bowAmount = 0f;
+        if (shape == 2)
         {
-            s *= MF.RangeF(2f, 5f);
-            u = (MathF.Abs(s) - 2f) / 3f;
+            bow *= MF.RangeF(2f, 5f);
+            bowAmount = (MathF.Abs(bow) - 2f) / 3f;
         }
-        else s = 0f;
+        else bow = 0f;
 
-        float len = MF.Lerp(3.34f, 4f, u) * n;
-        float c = MF.RangeF(-width / 2f, width / 2f) * 0.7f * 0.8f;
-        var a = new Vector3(c, 0f, z);
-        Vector3 b, control;
-        if (q == 1)
+        float len = MF.Lerp(3.34f, 4f, bowAmount) * couples;
+        float startX = MF.RangeF(-width / 2f, width / 2f) * 0.7f * 0.8f;
+        var startPoint = new Vector3(startX, 0f, z);
+        Vector3 endPoint, control;
+        if (shape == 1)
         {
-            float e = MF.randomSign() * MF.RangeF(1f, 4f);
+            float slant = MF.randomSign() * MF.RangeF(1f, 4f);
             float lim = width / 2f - 0.5f;
-            b = new Vector3(Math.Clamp(c + e, -lim, lim), 0f, z + len);
-            control = MF.Median(a, b);
+            endPoint = new Vector3(Math.Clamp(startX + slant, -lim, lim), 0f, z + len);
+            control = MF.Median(startPoint, endPoint);
         }
         else
         {
-            b = new Vector3(c, 0f, z + len);
-            control = new Vector3(c + s, 0f, z + len / 2f);
+            endPoint = new Vector3(startX, 0f, z + len);
+            control = new Vector3(startX + bow, 0f, z + len / 2f);
         }
         z += len;
 
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < couples; i++)
         {
-            float t = MF.Lerp(0.05f, 0.95f, i / (float)(n - 1));
-            var (pos, side) = CurvePoint(a, control, b, t);
-            var left = MakeIdle(pos - side * h);
-            var right = MakeIdle(pos + side * h);
+            float along = MF.Lerp(0.05f, 0.95f, i / (float)(couples - 1));
+            var (pos, side) = CurvePoint(startPoint, control, endPoint, along);
+            var left = MakeIdle(pos - side * halfGap);
+            var right = MakeIdle(pos + side * halfGap);
             FaceEachOther(left, right);
         }
     }
@@ -445,63 +445,63 @@ public sealed partial class LevelScript : Behaviour
     public int MakeNewPackOfPeds()
     {
         int cl = GCM.cl;
-        int v = MF.RangeI(0, Math.Clamp(cl / 5, 0, 3));
-        if (v == 2)
+        int variant = MF.RangeI(0, Math.Clamp(cl / 5, 0, 3));
+        if (variant == 2)
         {
-            if (instCrowd) v = MF.RangeI(0, 2);
-            else if (MF.randomBool()) v = MF.RangeI(0, 2);
+            if (instCrowd) variant = MF.RangeI(0, 2);
+            else if (MF.randomBool()) variant = MF.RangeI(0, 2);
         }
 
-        bool w = MF.randomBool();
-        float f = MF.randomSign();
-        const float r = 0.88f;
+        bool walking = MF.randomBool();
+        float forward = MF.randomSign();
+        const float halfPair = 0.88f;
         float sigma = MF.randomSign();
 
-        if (v == 0)
+        if (variant == 0)
         {
-            int m = MF.RangeI(1, 4);
-            int groups = m == 3 ? 2 : 3;
-            int e = MF.RangeI(0, 3);
-            float c = e != 0 ? MF.RangeF(-width / 2f, width / 2f) * 0.7f * 0.8f : 0f;
-            float g = MF.RangeF(1f, width / 2f - (e != 0 ? 3f : 2f));
+            int rows = MF.RangeI(1, 4);
+            int groups = rows == 3 ? 2 : 3;
+            int placement = MF.RangeI(0, 3);
+            float centreX = placement != 0 ? MF.RangeF(-width / 2f, width / 2f) * 0.7f * 0.8f : 0f;
+            float offsetX = MF.RangeF(1f, width / 2f - (placement != 0 ? 3f : 2f));
             bool alternate = MF.randomBool();
             for (int gi = 0; gi < groups; gi++)
             {
-                if (e == 2) g = MF.RangeF(1f, width / 2f - 2f);
-                g = sigma * MathF.Abs(g);
-                for (int row = 0; row < m; row++)
+                if (placement == 2) offsetX = MF.RangeF(1f, width / 2f - 2f);
+                offsetX = sigma * MathF.Abs(offsetX);
+                for (int row = 0; row < rows; row++)
                 {
-                    float x = c + g;
-                    if (w)
+                    float x = centreX + offsetX;
+                    if (walking)
                     {
-                        MakePed(new Vector3(x - r, 0f, z), f, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
-                        MakePed(new Vector3(x + r, 0f, z), f, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
+                        MakePed(new Vector3(x - halfPair, 0f, z), forward, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
+                        MakePed(new Vector3(x + halfPair, 0f, z), forward, (int)PedestrianScript.PedBehaviourType.Walking, RandomManWoman());
                     }
-                    else MakeCouplePedestrian(c + g, false);
-                    if (row < m - 1) z += 2.5f;
+                    else MakeCouplePedestrian(centreX + offsetX, false);
+                    if (row < rows - 1) z += 2.5f;
                 }
                 sigma = alternate ? MF.randomSign() : -sigma;
                 if (gi < groups - 1) z += 9f;
             }
         }
-        else if (v == 1)
+        else if (variant == 1)
         {
-            float c = MF.RangeF(-width / 2f, width / 2f);
-            int n = MF.RangeI(7, 11);
+            float centreX = MF.RangeF(-width / 2f, width / 2f);
+            int walkers = MF.RangeI(7, 11);
             float bend = MF.randomBool() ? 0f : MF.randomSign() * MF.RangeF(2f, width / 2f - 2f) * 0.5f;
-            c *= 0.7f * 0.8f;
-            var a = new Vector3(c + bend, 0f, z);
-            var control = new Vector3(c, 0f, z + n);
-            var b = new Vector3(c - bend, 0f, z + 2f * n);
-            z += 2f * n;
-            int type = w ? (int)PedestrianScript.PedBehaviourType.Walking : (int)PedestrianScript.PedBehaviourType.Idle;
-            for (int i = 0; i < n; i++)
+            centreX *= 0.7f * 0.8f;
+            var startPoint = new Vector3(centreX + bend, 0f, z);
+            var control = new Vector3(centreX, 0f, z + walkers);
+            var endPoint = new Vector3(centreX - bend, 0f, z + 2f * walkers);
+            z += 2f * walkers;
+            int type = walking ? (int)PedestrianScript.PedBehaviourType.Walking : (int)PedestrianScript.PedBehaviourType.Idle;
+            for (int i = 0; i < walkers; i++)
             {
-                float t = MF.Lerp(0.05f, 0.95f, i / (float)(n - 1));
-                var (pos, side) = CurvePoint(a, control, b, t);
-                var at = pos - sigma * side * r;
-                var ped = MakePed(at, f, type, RandomManWoman());
-                if (ped != null && !w) ped.Transform.LookAt(at + sigma * side);
+                float along = MF.Lerp(0.05f, 0.95f, i / (float)(walkers - 1));
+                var (pos, side) = CurvePoint(startPoint, control, endPoint, along);
+                var at = pos - sigma * side * halfPair;
+                var ped = MakePed(at, forward, type, RandomManWoman());
+                if (ped != null && !walking) ped.Transform.LookAt(at + sigma * side);
                 sigma = -sigma;
             }
         }
@@ -515,7 +515,7 @@ public sealed partial class LevelScript : Behaviour
             }
         }
         z += 3f;
-        return v;
+        return variant;
     }
 
     /// <summary>The point at <paramref name="t"/> of the quadratic curve a–c–b and the sideways direction there.</summary>
@@ -546,9 +546,9 @@ public sealed partial class LevelScript : Behaviour
     public PedestrianScript? MakeSingleCop()
     {
         float x = RandomXPos;
-        float f = MF.randomSign();
-        int t = MF.RangeI(0, 2);
-        return MakeCop(new Vector3(x, 0f, z), f, t);
+        float forward = MF.randomSign();
+        int behaviour = MF.RangeI(0, 2);
+        return MakeCop(new Vector3(x, 0f, z), forward, behaviour);
     }
 
     /// <summary>Places a cop: the cop template, or a pedestrian flagged as a cop when the scene has none.</summary>
