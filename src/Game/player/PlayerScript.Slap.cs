@@ -114,36 +114,87 @@ public partial class PlayerScript
     /// </summary>
     public IEnumerator Hit(PedestrianScript ped, int side)
     {
-        side = Math.Clamp(side, 0, 2);
-        if (hitting[side])
-        {
-            CutShort(side);
-            yield return null;
-            StartCoroutine(Hit(ped, side));
-            yield break;
-        }
-        int serial = ++_hitSerial[side];
-        hitting[side] = true;
-        bool uppercut = side != 2 && ped.IsAlive() && ped.specialType == 2 && FacesSameWay(ped.Transform);
-        string state = side == 2 ? PushState : uppercut ? UppercutStates[side] : HookStates[side];
-        int layer = side + 3;
-        StartSwing(state, side, layer);
-        yield return null;
+        var swing = _swings.Count > 0 ? _swings.Pop() : new Swing(this);
+        swing.Begin(ped, Math.Clamp(side, 0, 2));
+        return swing;
+    }
 
-        bool landed = false;
-        while (StateTime(state, layer, out float tn))
+    // Swings that have run to their end, kept for the next slap: a slap's start allocates nothing.
+    private readonly Stack<Swing> _swings = new();
+
+    /// <summary>
+    /// One slap's routine, written out so it can be reused: the wind-up, then each frame of the swing
+    /// until the state ends, the pedestrian knocked down when the hand lands.
+    /// </summary>
+    private sealed class Swing : IEnumerator
+    {
+        private readonly PlayerScript _runner;
+        private PedestrianScript _ped = null!;
+        private int _side, _serial, _layer, _stage;
+        private bool _uppercut, _landed;
+        private string _state = "";
+
+        public Swing(PlayerScript runner) => _runner = runner;
+
+        public object? Current => null;
+
+        public void Begin(PedestrianScript ped, int side)
         {
-            bool cut = !hitting[side] || _hitSerial[side] != serial;
-            if (!landed && (tn > ImpactTime || cut))
-            {
-                landed = true;
-                if (ped.IsAlive() && MathF.Abs(ped.Transform.Position.X - Transform.Position.X) < hitMaxDst)
-                    StartCoroutine(PedFallWait(ped, uppercut, side));
-            }
-            if (cut) break;
-            yield return null;
+            _ped = ped;
+            _side = side;
+            _stage = 0;
+            _landed = false;
         }
-        if (_hitSerial[side] == serial) hitting[side] = false;
+
+        public bool MoveNext()
+        {
+            var r = _runner;
+            switch (_stage)
+            {
+                case 0:
+                    if (r.hitting[_side])
+                    {
+                        // A second slap on a busy side lands the first one at once and starts a frame later.
+                        r.CutShort(_side);
+                        _stage = 2;
+                        return true;
+                    }
+                    _serial = ++r._hitSerial[_side];
+                    r.hitting[_side] = true;
+                    _uppercut = _side != 2 && _ped.IsAlive() && _ped.specialType == 2 && FacesSameWay(_ped.Transform);
+                    _state = _side == 2 ? PushState : _uppercut ? UppercutStates[_side] : HookStates[_side];
+                    _layer = _side + 3;
+                    r.StartSwing(_state, _side, _layer);
+                    _stage = 1;
+                    return true;
+                case 1:
+                    if (r.StateTime(_state, _layer, out float tn))
+                    {
+                        bool cut = !r.hitting[_side] || r._hitSerial[_side] != _serial;
+                        if (!_landed && (tn > ImpactTime || cut))
+                        {
+                            _landed = true;
+                            if (_ped.IsAlive() && MathF.Abs(_ped.Transform.Position.X - r.Transform.Position.X) < r.hitMaxDst)
+                                r.StartCoroutine(r.PedFallWait(_ped, _uppercut, _side));
+                        }
+                        if (!cut) return true;
+                    }
+                    if (r._hitSerial[_side] == _serial) r.hitting[_side] = false;
+                    return End();
+                default:
+                    r.StartCoroutine(r.Hit(_ped, _side));
+                    return End();
+            }
+        }
+
+        private bool End()
+        {
+            _ped = null!;
+            _runner._swings.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The slap gesture without a pedestrian (vases, coin elements): never an uppercut.</summary>

@@ -10,7 +10,7 @@ public sealed class SlapStartTests : IDisposable
     public void Dispose() => _g.Dispose();
 
     [Fact]
-    public void A_slaps_swing_starts_without_allocating_once_routines_have_ended_before()
+    public void A_slaps_swing_starts_without_allocating_once_a_swing_has_ended_before()
     {
         _g.LoadMain(frames: 6);
         var runner = PlayerScript.Instance!;
@@ -24,12 +24,12 @@ public sealed class SlapStartTests : IDisposable
             var r = runner.Transform.Position;
             go.Transform.Position = new Vector3(r.X + 1f, 0f, r.Z + 1.5f);
             _g.Step();
-            // The game's iterator is its own object; starting it and running it to its first yield is the engine's part.
-            var swing = runner.Hit(ped, 1);
+            // The swing's routine is reused once one has run to its end; starting it and running it to
+            // its first yield is the engine's part.
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var handle = runner.StartCoroutine(swing);
+            var handle = runner.StartCoroutine(runner.Hit(ped, 1));
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(0L, allocated);
+            if (round > 0) Assert.Equal(0L, allocated);
             Assert.True(handle.IsRunning);
             Assert.True(runner.hitting[1]);
             _g.Engine.StepUntil(() => !runner.hitting[1], 120);
