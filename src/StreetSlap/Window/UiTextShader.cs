@@ -60,16 +60,13 @@ internal sealed unsafe class UiTextShader : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _outlineColor, _outlineEdge;
-    private System.Numerics.Vector4 _color = new(-1f);
-    private float _edge = -1f;
+    private GlyphOutline _outline;
 
     public UiTextShader()
     {
         _shader = LoadShaderFromMemory(Vertex, Fragment);
         IsValid = IsShaderValid(_shader);
-        _outlineColor = GetShaderLocation(_shader, "outlineColor");
-        _outlineEdge = GetShaderLocation(_shader, "outlineEdge");
+        _outline = new GlyphOutline(_shader);
     }
 
     public bool IsValid { get; }
@@ -77,26 +74,13 @@ internal sealed unsafe class UiTextShader : IDisposable
     public void Begin()
     {
         BeginShaderMode(_shader);
-        _edge = -1f;
-        _color = new System.Numerics.Vector4(-1f);
+        _outline.Reset();
     }
 
     public void End() => EndShaderMode();
 
-    /// <summary>
-    /// Sets the outline for the glyphs that follow: <paramref name="edge"/> is the field value of its
-    /// outer edge (0.5 or more: none). Flushes what is batched first, since uniforms apply at once.
-    /// </summary>
-    public void SetOutline(System.Numerics.Vector4 color, float edge)
-    {
-        if (edge >= 0.495f) { edge = 0.5f; color = _color; }
-        if (edge == _edge && color == _color) return;
-        Rlgl.DrawRenderBatchActive();
-        _edge = edge;
-        _color = color;
-        SetShaderValue(_shader, _outlineEdge, edge, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _outlineColor, color, ShaderUniformDataType.Vec4);
-    }
+    /// <summary>Sets the outline of the glyphs that follow (see <see cref="GlyphOutline.Set"/>).</summary>
+    public void SetOutline(System.Numerics.Vector4 color, float edge) => _outline.Set(color, edge);
 
     public void Dispose()
     {

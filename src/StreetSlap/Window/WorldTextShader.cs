@@ -55,9 +55,8 @@ internal sealed class WorldTextShader : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _cameraPosition, _fogColor, _fogRange, _outlineColor, _outlineEdge;
-    private Vector4 _outline = new(-1f);
-    private float _edge = -1f;
+    private readonly int _cameraPosition, _fogColor, _fogRange;
+    private GlyphOutline _outline;
 
     public WorldTextShader()
     {
@@ -66,8 +65,7 @@ internal sealed class WorldTextShader : IDisposable
         _cameraPosition = GetShaderLocation(_shader, "cameraPosition");
         _fogColor = GetShaderLocation(_shader, "fogColor");
         _fogRange = GetShaderLocation(_shader, "fogRange");
-        _outlineColor = GetShaderLocation(_shader, "outlineColor");
-        _outlineEdge = GetShaderLocation(_shader, "outlineEdge");
+        _outline = new GlyphOutline(_shader);
         if (!IsValid) Engine.Log.Warning("The scene's text shader did not compile: signs in the scene will not show.");
     }
 
@@ -80,26 +78,13 @@ internal sealed class WorldTextShader : IDisposable
         SetShaderValue(_shader, _cameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _fogColor, new Vector4(fogColor.R, fogColor.G, fogColor.B, fog ? 1f : 0f), ShaderUniformDataType.Vec4);
         SetShaderValue(_shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        _edge = -1f;
-        _outline = new Vector4(-1f);
+        _outline.Reset();
     }
 
     public void End() => EndShaderMode();
 
-    /// <summary>
-    /// Sets the outline of the glyphs that follow (<paramref name="edge"/>: the field value of its
-    /// outer edge, 0.5 or more for none), flushing what is batched first since uniforms apply at once.
-    /// </summary>
-    public void SetOutline(Vector4 color, float edge)
-    {
-        if (edge >= 0.495f) { edge = 0.5f; color = _outline; }
-        if (edge == _edge && color == _outline) return;
-        Rlgl.DrawRenderBatchActive();
-        _edge = edge;
-        _outline = color;
-        SetShaderValue(_shader, _outlineEdge, edge, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _outlineColor, color, ShaderUniformDataType.Vec4);
-    }
+    /// <summary>Sets the outline of the glyphs that follow (see <see cref="GlyphOutline.Set"/>).</summary>
+    public void SetOutline(Vector4 color, float edge) => _outline.Set(color, edge);
 
     public void Dispose()
     {
