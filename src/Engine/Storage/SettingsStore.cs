@@ -90,7 +90,7 @@ public sealed class SettingsStore : IDisposable
 
     private string Describe(Exception ex) => ex switch
     {
-        _ when ex is SqliteException { SqliteErrorCode: 8 or 14 } or UnauthorizedAccessException && !FolderTakesWrites() => "the file or its folder is read-only",
+        _ when ex is SqliteException { SqliteErrorCode: 8 or 14 } or UnauthorizedAccessException && !FolderTakesWrites(Path.GetDirectoryName(FilePath)!) => "the file or its folder is read-only",
         SqliteException { SqliteErrorCode: 13 } => "the disk is full",
         // A full disk often surfaces as an I/O error (the journal's shared memory cannot grow).
         SqliteException { SqliteErrorCode: 10 } when DiskNearlyFull() => "the disk is full",
@@ -107,9 +107,10 @@ public sealed class SettingsStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
-    private bool FolderTakesWrites()
+    /// <summary>True when a file can be made in <paramref name="folder"/> (a probe file, removed at once).</summary>
+    public static bool FolderTakesWrites(string folder)
     {
-        var probe = Path.Combine(Path.GetDirectoryName(FilePath)!, $".write-test-{Environment.ProcessId}");
+        var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
         try
         {
             using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace StreetSlap;
 
 /// <summary>Where the player's saved data lives when <c>--data-dir</c> is not given.</summary>
@@ -21,22 +23,8 @@ public static class DataDirectory
     {
         if (File.Exists(dataDirectory))
             return $"the data directory '{dataDirectory}' is a file, not a folder";
-        if (ex is UnauthorizedAccessException || (Directory.Exists(dataDirectory) && !CanWrite(dataDirectory)))
+        if (ex is UnauthorizedAccessException || (Directory.Exists(dataDirectory) && !SettingsStore.FolderTakesWrites(dataDirectory)))
             return $"the data directory '{dataDirectory}' is read-only: the game cannot save there (choose another with --data-dir)";
         return $"the data directory '{dataDirectory}' cannot be used: {ex.Message}";
-    }
-
-    public static bool CanWrite(string dir)
-    {
-        var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
-        try
-        {
-            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }

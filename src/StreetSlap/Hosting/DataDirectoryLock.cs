@@ -1,3 +1,5 @@
+using Engine;
+
 namespace StreetSlap;
 
 /// <summary>
@@ -33,7 +35,7 @@ internal sealed class DataDirectoryLock : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error = "";
-            if (Directory.Exists(dataDirectory) && !DataDirectory.CanWrite(dataDirectory)) return new DataDirectoryLock(null);
+            if (Directory.Exists(dataDirectory) && !SettingsStore.FolderTakesWrites(dataDirectory)) return new DataDirectoryLock(null);
             error = DataDirectory.Explain(dataDirectory, ex);
         }
         return null;
