@@ -5,7 +5,7 @@ namespace Content.Screens;
 
 /// <summary>
 /// The menu: the coin balance and the shop button, the settings button and the sponsored box, the
-/// title, the level caption, the zone ladder, the blinking "TAP TO PLAY" with a sliding drag hint
+/// level caption, the title, the zone ladder, the blinking "TAP TO PLAY" with a sliding drag hint
 /// and the row of upgrade cards. Every button stays above the bottom banner box. The middle of the
 /// screen is free, so the first touch there starts the run.
 /// </summary>
@@ -27,8 +27,14 @@ internal static class MenuScreen
         // The publisher's native video sits here, clear of the title and the ladder; it catches no touches.
         canvas.nativeAdArea = Node(root, "NativeAdArea", TopRight, new Vector2(-30f, -205f), NativeAdSize);
 
+        // The level caption heads the screen, between the corner buttons: the band a tip's toast
+        // rises through (from 300 to 600 above the middle) stays clear of it in every window shape.
+        var caption = Picture(root, "LevelPill", SpriteKit.Pill, new Color(0.10f, 0.05f, 0.22f, 0.55f), Top, new Vector2(0f, -185f), new Vector2(360f, 100f), sliced: true);
+        caption.BorderScale = 100f / 64f;
+        levels.Add(Label(caption.Transform, "LevelText", "Level 1", 62f, Color.White, Center, Vector2.Zero, new Vector2(320f, 90f)));
+
         // Title, tilted a little for energy, narrow enough to leave the corners free.
-        var title = Node(root, "Title", Top, new Vector2(0f, -200f), new Vector2(480f, 360f));
+        var title = Node(root, "Title", Top, new Vector2(0f, -300f), new Vector2(480f, 360f));
         title.RotationZ = 4f;
         // The game's name reads the same in every language, whatever else "street" translates to.
         Label(title, "Street", "STREET", 132f, Yellow, Top, new Vector2(0f, 0f), new Vector2(480f, 165f), outline: 14f).GameObject.AddComponent<KeepWording>();
@@ -39,10 +45,6 @@ internal static class MenuScreen
         var breath = slap.GameObject.AddComponent<SinusScaler>();
         breath.multMargin = 0.04f;
         breath.angleSpeed = 4f;
-
-        var caption = Picture(root, "LevelPill", SpriteKit.Pill, new Color(0.10f, 0.05f, 0.22f, 0.55f), Top, new Vector2(0f, -590f), new Vector2(360f, 100f), sliced: true);
-        caption.BorderScale = 100f / 64f;
-        levels.Add(Label(caption.Transform, "LevelText", "Level 1", 62f, Color.White, Center, Vector2.Zero, new Vector2(320f, 90f)));
 
         ZoneLadder.Build(root);
 

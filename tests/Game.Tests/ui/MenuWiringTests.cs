@@ -106,6 +106,34 @@ public sealed class MenuWiringTests : IDisposable
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 1400)]
+    public void A_tips_toast_rises_past_the_level_caption_without_covering_it(int width, int height)
+    {
+        _g.Engine.Runtime.Input.SetScreenSize(width, height);
+        var (bridge, screens) = Bridge();
+        _g.LoadMain(frames: 4);
+        var caption = GameObject.Find("LevelPill")!.RectTransform!;
+        var toast = (RectTransform)screens.TipText.Transform.Parent!;
+        bridge.ShowTip("Reward earned!");
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int f = 0; f < 70 && toast.GameObject.ActiveInHierarchy; f++)
+        {
+            Canvas.ForceUpdateCanvases();
+            Assert.True(caption.GameObject.ActiveInHierarchy, "the caption stays on the menu");
+            Assert.False(toast.ScreenRect.Overlaps(caption.ScreenRect), $"the toast at y {toast.AnchoredPosition.Y} covers the level caption");
+            lowest = MathF.Min(lowest, toast.AnchoredPosition.Y);
+            highest = MathF.Max(highest, toast.AnchoredPosition.Y);
+            _g.Step();
+        }
+        Assert.Equal(VIZOManager.TipY, lowest, 1);
+        Assert.True(highest > VIZOManager.TipTopY - 20f, $"the toast rose only to {highest}");
+        Assert.False(toast.GameObject.ActiveInHierarchy, "the toast goes at the end of its rise");
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Frame_rates_are_sampled_only_while_a_run_is_on(bool complete)
