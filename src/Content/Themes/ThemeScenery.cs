@@ -36,7 +36,18 @@ internal static class ThemeScenery
         float w = (x1 - x0) / nx;
         for (float z = StartZ; z < EndZ; z += TileLength)
             for (int i = 0; i < nx; i++)
-                Slab(root, name, c, x0 + w * (i + 0.5f), top, z, MathF.Min(z + TileLength, EndZ), w, depth);
+                Solid(Slab(root, name, c, x0 + w * (i + 0.5f), top, z, MathF.Min(z + TileLength, EndZ), w, depth));
+    }
+
+    /// <summary>
+    /// The ground is solid: a ragdoll flung over the kerb lands on it in view, where before it fell
+    /// through the world and the camera followed it into the empty fog. Rays pass it by (the
+    /// street's own ray casts look for the road alone).
+    /// </summary>
+    private static void Solid(GameObject slab)
+    {
+        slab.Layer = Engine.Layers.IgnoreRaycast;
+        slab.AddComponent<BoxCollider>();
     }
 
     private const float TileLength = 30f;

@@ -74,6 +74,9 @@ public sealed class CamScript : Behaviour
     public static readonly Vector3 GangPullBack = new(0f, 2.5f, -2.5f);
     public const float GangTilt = 5f;
 
+    /// <summary>The lowest height the camera follows its target to: under the lowest ground beside the street.</summary>
+    public const float FloorY = -1.5f;
+
     // The slap's punch last added, taken off before following so it never builds up.
     private Vector3 _punch;
 
@@ -81,7 +84,9 @@ public sealed class CamScript : Behaviour
     {
         if (!target.IsAlive()) return;
         float k = Math.Clamp(lerp * GCM.sfm, 0f, 1f);
+        // The street never lies below FloorY: a body that falls through the world is not followed down.
         var t = target.Position;
+        if (t.Y < FloorY) t.Y = FloorY;
         var from = Transform.Position - _punch;
         _punch = HitJuice.CameraOffset;
         if (normalAngle)
