@@ -15,6 +15,9 @@ internal static class BodyRecords
     /// <summary>Room for contacts on a static mesh (the ground, a platform): about twice the most a bench scene held at once (115, with twenty bodies down together).</summary>
     public const int GroundContacts = 256;
 
+    /// <summary>Room for contacts on a body with a rigid body: a fallen bicycle touched two things at once.</summary>
+    public const int MovingContacts = 4;
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
 

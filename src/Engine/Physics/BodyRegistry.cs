@@ -281,6 +281,9 @@ internal sealed class BodyRegistry
         var rb = s.Rigidbody;
         var t = rb.Transform;
         var j = World.CreateRigidBody();
+        // A wheeled or loose body (a bicycle thrown down, a barrel kicked) first touches the ground
+        // in the middle of play: its set of contacts gets its room now.
+        BodyRecords.Reserve(j, contacts: BodyRecords.MovingContacts, connections: 0);
         var body = new PhysicsBody(_system, j, t, s, null) { Depth = Depth(t), BuiltScale = t.LossyScale };
         j.Position = t.Position.ToJitter();
         j.Orientation = t.Rotation.ToJitter();

@@ -31,14 +31,14 @@ internal sealed class TriggerTracker
         public readonly bool Enter = enter;
     }
 
-    /// <summary>Overlap records made with the tracker: a busy scene has a dozen or two at once.</summary>
-    public const int RecordsUpFront = 64;
+    /// <summary>Overlap records made with the tracker: a crowd has a dozen or two at once, a gang of 24 on a crowded street over a hundred.</summary>
+    public const int RecordsUpFront = 256;
 
     private readonly Dictionary<long, Pair> _pairs = new(RecordsUpFront);
     private readonly List<Pair> _live = new(RecordsUpFront);
     private readonly Stack<Pair> _pool = new(RecordsUpFront);
-    private List<TriggerEvent> _queued = new(32);
-    private List<TriggerEvent> _sending = new(32);
+    private List<TriggerEvent> _queued = new(RecordsUpFront);
+    private List<TriggerEvent> _sending = new(RecordsUpFront);
     private int _step;
 
     // Made up front, so that a scene's trigger overlaps, growing towards their most at once,

@@ -10,10 +10,13 @@ namespace Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<RoutineCore> _active = new(64);
-    private readonly List<RoutineCore> _fixedWaiters = new();
-    private readonly List<RoutineCore> _endWaiters = new();
-    private readonly List<RoutineCore> _swap = new();
+    // Room for a busy street's routines up front (a gang of 24 and a crowd of 70 run about 70 at once),
+    // so that the lists never grow in a frame that only resumes them.
+    private const int RoomUpFront = 256;
+    private readonly List<RoutineCore> _active = new(RoomUpFront);
+    private readonly List<RoutineCore> _fixedWaiters = new(RoomUpFront);
+    private readonly List<RoutineCore> _endWaiters = new(RoomUpFront);
+    private readonly List<RoutineCore> _swap = new(RoomUpFront);
     private readonly List<InvokeEntry> _invokes = new();
     private readonly List<DelayEntry> _delays = new();
     // Storage of ended routines, for the next ones: a routine's start allocates only its iterator.

@@ -137,7 +137,11 @@ public partial class PedestrianScript
         anim?.SetTrigger("jumpOver");
         anim?.SetTrigger(MF.randomBool() ? "jumpDeath2" : "jumpDeath1");
         if (FX.Instance is { } fx) fx.mainSource.Play(fx.jumpClip);
-        yield return Leap(ps);
+        // The leap, as Leap runs it, here in the chase's own routine.
+        yield return null;
+        BeginLeap();
+        while (LeapStep(ps)) yield return null;
+        Die(true);
     }
 
     // The first active member within reach who is not already someone's target becomes this chaser's.
@@ -164,37 +168,51 @@ public partial class PedestrianScript
     {
         jumping = true;
         yield return null;
-        float own = 0f;
-        float n = LeapTime(own);
+        BeginLeap();
+        while (LeapStep(ps)) yield return null;
+        Die(true);
+    }
+
+    // The leap's state, kept on the chaser so the chase runs its leap in its own routine and a
+    // leap's start allocates nothing.
+    private float _leapOwn, _leapN;
+    private bool _leapPassed;
+
+    private void BeginLeap()
+    {
+        _leapOwn = 0f;
+        _leapN = LeapTime(0f);
         Haptics.Instance?.HapticVibrate(0);
         WakePuppet();
         if (puppet != null) puppet.Activate();
-        bool passed = false;
-        while (n < 0.9f)
+        _leapPassed = false;
+    }
+
+    /// <summary>One frame of the leap; false when it is over (its time is up or the runner is gone).</summary>
+    private bool LeapStep(PlayerScript ps)
+    {
+        if (_leapN >= 0.9f) return false;
+        _leapOwn += Time.DeltaTime;
+        _leapN = LeapTime(_leapOwn);
+        if (!ps.IsAlive()) return false;
+        var ally = targetAlly.IsAlive() && !targetAlly!.dead ? targetAlly : null;
+        var target = ally != null ? ally.Transform.Position : ps.Transform.Position;
+        float sfm = GCM.sfm;
+        if (target.Z - Transform.Position.Z > 1f && _leapN < 0.2f)
         {
-            own += Time.DeltaTime;
-            n = LeapTime(own);
-            if (!ps.IsAlive()) break;
-            var ally = targetAlly.IsAlive() && !targetAlly!.dead ? targetAlly : null;
-            var target = ally != null ? ally.Transform.Position : ps.Transform.Position;
-            float sfm = GCM.sfm;
-            if (target.Z - Transform.Position.Z > 1f && n < 0.2f)
-            {
-                var flat = new Vector3(target.X - Transform.Position.X, 0f, target.Z - Transform.Position.Z);
-                if (flat.LengthSquared() > 1e-6f)
-                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Rotations.LookRotation(flat), Math.Clamp(sfm * 0.1f, 0f, 1f));
-            }
-            Transform.Position += Transform.Forward * ps.speed * (targetAlly != null ? 0.75f : 0.95f) * sfm;
-            var body = hips.IsAlive() ? hips! : Transform;
-            if (!passed && body.Position.Z > target.Z)
-            {
-                passed = true;
-                if (ally != null) LeapCatchesAlly(ally);
-                else if (targetAlly == null) LeapPasses(ps, body);
-            }
-            yield return null;
+            var flat = new Vector3(target.X - Transform.Position.X, 0f, target.Z - Transform.Position.Z);
+            if (flat.LengthSquared() > 1e-6f)
+                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Rotations.LookRotation(flat), Math.Clamp(sfm * 0.1f, 0f, 1f));
         }
-        Die(true);
+        Transform.Position += Transform.Forward * ps.speed * (targetAlly != null ? 0.75f : 0.95f) * sfm;
+        var body = hips.IsAlive() ? hips! : Transform;
+        if (!_leapPassed && body.Position.Z > target.Z)
+        {
+            _leapPassed = true;
+            if (ally != null) LeapCatchesAlly(ally);
+            else if (targetAlly == null) LeapPasses(ps, body);
+        }
+        return true;
     }
 
     /// <summary>

@@ -332,6 +332,8 @@ public sealed class GangAllyScript : RagdollBase
             if (!vacant && go.GetComponent<GangAllyScript>() is { vacant: true, dead: false } waiting && PlayerScript.Instance is { } runner)
             {
                 runner.AddAlly(waiting);
+                // With all spots taken he stays waiting, and nothing was picked up.
+                if (waiting.vacant) return;
                 if (fx != null) fx.mainSource.Play(fx.pickAlly);
                 haptics?.HapticVibrate(1);
             }

@@ -24,7 +24,7 @@ public partial class PlayerScript
     public List<AllySpot> allySpots = new();
 
     /// <summary>Members that have been in the gang for more than two seconds.</summary>
-    public List<GangAllyScript> activeAllies = new();
+    public List<GangAllyScript> activeAllies = new(FormationSize);
 
     /// <summary>The crown worn in gang mode.</summary>
     public GameObject? crown;

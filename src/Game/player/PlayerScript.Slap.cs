@@ -120,7 +120,8 @@ public partial class PlayerScript
     }
 
     // Swings that have run to their end, kept for the next slap: a slap's start allocates nothing.
-    private readonly Stack<Swing> _swings = new();
+    // Room for more than the three hands' swings at once, so a swing's end never grows the stack.
+    private readonly Stack<Swing> _swings = new(8);
 
     /// <summary>
     /// One slap's routine, written out so it can be reused: the wind-up, then each frame of the swing
@@ -524,8 +525,12 @@ public partial class PlayerScript
             if (go.GetComponent<GangAllyScript>() is { vacant: true, dead: false } ally)
             {
                 AddAlly(ally);
-                haptics?.HapticVibrate(1);
-                if (fx != null) fx.mainSource.Play(fx.pickAlly);
+                // With all spots taken he stays waiting, and nothing was picked up.
+                if (!ally.vacant)
+                {
+                    haptics?.HapticVibrate(1);
+                    if (fx != null) fx.mainSource.Play(fx.pickAlly);
+                }
             }
         }
     }

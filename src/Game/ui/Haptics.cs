@@ -17,8 +17,23 @@ public sealed class Haptics : Behaviour
     public float lastVibrationTime = -1000f;
     public float minAndroidDt = 0.1f;
 
-    /// <summary>Requests that passed the gate, in order (tests and the overlay read them).</summary>
-    public readonly List<HapticKind> Played = new();
+    /// <summary>Requests that passed the gate, in order (tests and the overlay read them); the latest <see cref="PlayedRoom"/> at most.</summary>
+    public readonly List<HapticKind> Played = new(PlayedRoom);
+
+    /// <summary>Requests remembered: when full, the older half is dropped, so a long level never grows the list.</summary>
+    public const int PlayedRoom = 256;
+
+    // The patterns' waits, made once: a pattern running across frames allocates nothing.
+    private static readonly WaitForSeconds AccelerateStep = new(0.1f);
+    private static readonly WaitForFrames SoftGap = new(6), SuccessTail = new(20);
+    private static readonly WaitForFrames[] SuccessGaps = MakeGaps(8, 18);
+
+    private static WaitForFrames[] MakeGaps(int from, int to)
+    {
+        var gaps = new WaitForFrames[to - from];
+        for (int i = 0; i < gaps.Length; i++) gaps[i] = new WaitForFrames(from + i);
+        return gaps;
+    }
 
     /// <summary>Strength 0..1 of the screen pulse now showing; it fades over a fifth of a second.</summary>
     public float Pulse { get; private set; }
@@ -74,16 +89,16 @@ public sealed class Haptics : Behaviour
         for (int i = 0; i < 6; i++)
         {
             Send(HapticKind.SoftImpact);
-            yield return new WaitForSeconds(0.1f);
+            yield return AccelerateStep;
         }
     }
 
     private IEnumerator SoftSuccess()
     {
         Send(HapticKind.SoftImpact);
-        yield return new WaitForFrames(6);
+        yield return SoftGap;
         Send(HapticKind.SoftImpact);
-        yield return new WaitForFrames(6);
+        yield return SoftGap;
     }
 
     private IEnumerator SuccessSequence(int times)
@@ -93,10 +108,10 @@ public sealed class Haptics : Behaviour
         Send(HapticKind.Success);
         for (int i = 0; i < times; i++)
         {
-            yield return new WaitForFrames(MF.RangeI(8, 18));
+            yield return SuccessGaps[MF.RangeI(8, 18) - 8];
             Send(HapticKind.Success);
         }
-        yield return new WaitForFrames(20);
+        yield return SuccessTail;
         Send(HapticKind.LightImpact);
         vibrating = false;
     }
@@ -110,6 +125,7 @@ public sealed class Haptics : Behaviour
             if (now - lastVibrationTime < minAndroidDt) return;
             lastVibrationTime = now;
         }
+        if (Played.Count >= PlayedRoom) Played.RemoveRange(0, PlayedRoom / 2);
         Played.Add(kind);
         Pulse = kind switch
         {

@@ -169,6 +169,44 @@ public sealed class GangTests : IDisposable
     }
 
     [Fact]
+    public void A_full_gang_slapping_down_a_street_allocates_nothing_in_the_frames_that_only_run()
+    {
+        LoadGang();
+        var level = LevelScript.Instance!;
+        for (int i = _runner.AllyCount; i < PlayerScript.FormationSize; i++)
+            _runner.AddAlly(Waiting(_runner.Transform.Position + _runner.allySpots[i].offset));
+        // Walkers, cyclists and a couple standing, across the gang's whole width.
+        for (int i = 0; i < 24; i++)
+        {
+            int type = i % 6 == 4 ? 2 : i % 3 == 0 ? 1 : 0;
+            var template = type == 1 ? level.pedestrianPuppetPrefab ?? level.pedestrianPrefab! : level.pedestrianPrefab!;
+            var ped = EngineObject.Instantiate(template, new Vector3(-2.8f + (i % 5) * 1.4f, 0f, 25f + i * 2.2f), Quaternion.Identity).GetComponent<PedestrianScript>()!;
+            ped.isNeedHp = false;
+            ped.Set(type, i % 2 == 0 ? 1f : -1f, i % 4 == 1 ? 2 : 0);
+            _runner.AddPed(ped);
+        }
+        _g.Step(60);
+
+        // A frame that makes, removes or starts nothing is one of the steady state.
+        var runtime = _g.Engine.Runtime;
+        int steady = 0, slapsBefore = level.totalSlapCount;
+        long steadyBytes = 0;
+        for (int f = 0; f < 240; f++)
+        {
+            var before = (runtime.ObjectCount, PhysicsSystem.Current.BodyCount, runtime.Routines.StartedCount);
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            _g.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (before != (runtime.ObjectCount, PhysicsSystem.Current.BodyCount, runtime.Routines.StartedCount)) continue;
+            steady++;
+            steadyBytes += bytes;
+        }
+        Assert.True(level.totalSlapCount - slapsBefore >= 8, $"only {level.totalSlapCount - slapsBefore} slaps");
+        Assert.True(steady >= 80, $"only {steady} steady frames");
+        Assert.Equal(0L, steadyBytes);
+    }
+
+    [Fact]
     public void When_the_runner_dies_the_gang_stops_where_it_is()
     {
         LoadGang();
