@@ -12,4 +12,20 @@ public sealed partial class LevelScript
             blade.Transform.Parent?.GameObject.GetComponent<CutterScript>()?.Disable();
         }
     }
+
+    /// <summary>
+    /// Where a revived runner stands: level with where he fell, but on the street, within his
+    /// steering bounds and on the road's surface, though a punch threw him over the kerb.
+    /// </summary>
+    public Vector3 RevivalSpot(Vector3 fell)
+    {
+        float half = MathF.Max(0f, width * 0.5f - 0.5f);
+        var spot = new Vector3(Math.Clamp(fell.X, -half, half), 0f, fell.Z);
+        int mask = GCM.Instance?.defaultLayer ?? Physics.DefaultRaycastLayers;
+        // From a little above the street only, so a lamp or a passer-by overhead is not taken for it.
+        var from = spot with { Y = MathF.Max(fell.Y, 0f) + 3f };
+        if (Physics.Raycast(from, -Vector3.UnitY, out var hit, 8f, mask, QueryTriggerInteraction.Ignore))
+            spot.Y = hit.Point.Y;
+        return spot;
+    }
 }

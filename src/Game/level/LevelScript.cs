@@ -722,7 +722,7 @@ public sealed partial class LevelScript : Behaviour
         var pos = Vector3.Zero;
         if (old.IsAlive())
         {
-            pos = old!.Transform.Position;
+            pos = RevivalSpot(old!.Transform.Position);
             Destroy(old.GameObject);
         }
         else Log.Error(PlayerMissing);

@@ -175,9 +175,9 @@ public partial class PlayerScript : RagdollBase
                 DrainMeter();
                 if (RemoteConfigsLoader.ABTestRemoteConfig.FreezeRV) UpdateDanger();
             }
-            // A revived runner waits on the in-game screen for a touch; not on the screens after the
-            // level, where the complete screen is already hidden (the leaderboard, the chest room).
-            else if (revivedPlayer && Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began && GamePhase.InGame)
+            // A revived runner waits on the in-game screen for a touch (or Space, Enter, the pad's South);
+            // not on the screens after the level, where the complete screen is already hidden.
+            else if (revivedPlayer && GamePhase.InGame && (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began || DesktopControls.ConfirmPressed()))
             {
                 CanvasScript.Instance?.StartGame();
             }

@@ -42,4 +42,36 @@ public sealed class FallenRunnerTests : IDisposable
         Assert.True(MathF.Abs(body.Position.X) > halfWidth, $"the body at {body.Position} stayed on the street");
         Assert.True(GamePhase.Fail, "the fail screen is up");
     }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void A_runner_revived_after_a_throw_off_the_street_runs_on_it_again(float side)
+    {
+        GCM.cl = 3;
+        var runner = _g.StartRunOnEmptyStreet();
+        _g.Step(30);
+        runner.Die(true);
+        runner.PuppetFlyTranslator(new Vector3(side, 0f, 0f), 0.5f, 0.1f);
+        _g.Step(90);
+        Assert.Equal(PlayerScript.DeathOutcomes.ReviveCountdown, runner.DeathOutcome);
+        var fell = runner.Transform.Position;
+        float half = LevelScript.Instance!.width / 2f;
+        Assert.True(MathF.Abs(fell.X) > half, $"the runner fell at {fell}, on the street");
+
+        LevelScript.Instance.ReviveResult(true);
+        _g.Step(2);
+        var revived = PlayerScript.Instance!;
+        Assert.NotSame(runner, revived);
+        var at = revived.Transform.Position;
+        Assert.Equal(fell.Z, at.Z, 2);
+        Assert.InRange(at.X, revived.restraint[0], revived.restraint[1]);
+        Assert.InRange(at.Y, -0.1f, 1.5f);
+
+        _g.Engine.Runtime.Input.ScriptTap(new Vector2(270, 300));
+        _g.Step(120);
+        Assert.True(GCM.Playing && !revived.dead);
+        Assert.True(revived.Transform.Position.Z > at.Z + 5f, "the revived runner runs on");
+        Assert.InRange(revived.Transform.Position.X, revived.restraint[0], revived.restraint[1]);
+    }
 }

@@ -57,6 +57,24 @@ public sealed class DesktopControlsTests : IDisposable
         Assert.Equal(stopped, runner.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void A_revived_runner_goes_on_at_the_confirm_key_as_at_a_touch(Key key)
+    {
+        GCM.cl = 3;
+        StartRun();
+        int starts = GCM.startTime;
+        PlayerScript.Instance!.Die(true);
+        _game.Step(10);
+        LevelScript.Instance!.ReviveResult(true);
+        _game.Step(3);
+        Assert.True(GamePhase.InGame && !GCM.Playing, "the revived runner waits");
+        Press(key);
+        Assert.True(GCM.Playing, $"{key} did not send the revived runner on");
+        Assert.Equal(starts, GCM.startTime);
+    }
+
     [Fact]
     public void The_stick_steers_in_proportion_and_its_dead_zone_holds_still()
     {
