@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupPhases.Mark("entry");
         RunOptions? options;
         try
         {
@@ -57,6 +58,7 @@ public static class Program
         // The log file comes next, so start-up warnings (window, audio, a damaged store) are kept.
         using var log = new ProgramLog(dataDir, echoErrors: options.Headless);
 
+        StartupPhases.Mark("data directory and log");
         WindowHost? window = null;
         if (!options.Headless && !WindowHost.TryOpen(options, out window, out var error))
         {
@@ -64,6 +66,7 @@ public static class Program
             return 1;
         }
 
+        if (window != null) StartupPhases.Mark("window open");
         EngineSession session;
         try
         {
@@ -93,12 +96,15 @@ public static class Program
         try
         {
             // The publisher SDK reports the store channel the program was started for.
+            StartupPhases.Mark("session and store");
             PublisherSdk.StoreChannel = options.Channel;
             ApplyCheats(options);
             ApplySwitches(options, dataDir);
             LocalizationScript.SystemLanguage = options.Lang ?? SystemLanguage.Code();
             Content.GameContent.Register();
+            StartupPhases.Mark("content registered");
             session.LoadScene(Content.GameContent.LoadingScene);
+            StartupPhases.Mark("loading scene built");
             code = window != null ? window.Run(session.Runtime, options) : HeadlessHost.Run(session, options);
         }
         finally
@@ -114,6 +120,7 @@ public static class Program
             session.Dispose();
             window?.Dispose();
         }
+        StartupPhases.Mark("exit");
         return code;
     }
 

@@ -29,6 +29,7 @@ public static class LoadingSceneBuilder
         camera.FogEnabled = false;
 
         BuildLoadingView(controller);
+        StartupPhases.Mark("loading view built");
         // The controller waits for the switch loader and at least a second, so these can come a frame later.
         if (BuildUnseenAfterFirstFrame) LoadingBackstage.Schedule(BuildServices);
         else BuildServices();
@@ -47,6 +48,7 @@ public static class LoadingSceneBuilder
         Screens.AdScreens.Build(bridge);
         // The music lives with the bridge, so it plays on across level loads.
         Audio.Music.Attach(bridge);
+        StartupPhases.Mark("loading services built");
     }
 
     // ------------------------------------------------------------------ quality and the loading view

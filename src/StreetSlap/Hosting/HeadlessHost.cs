@@ -32,6 +32,8 @@ internal static class HeadlessHost
                 bot?.Drive(session.Runtime.Input);
                 fuzzer?.Drive(session.Runtime);
                 session.Step();
+                if (frame < 2) StartupPhases.Mark(frame == 0 ? "frame 1 stepped" : "frame 2 stepped");
+                if (SceneManager.ActiveScene == Content.GameContent.MainScene) StartupPhases.MarkOnce("first menu frame stepped");
                 if (marks && frame == 0) QualityMeasure.Mark("first-frame");
                 if (marks && SceneManager.ActiveScene == Content.GameContent.MainScene)
                 {

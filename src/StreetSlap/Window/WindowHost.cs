@@ -135,6 +135,7 @@ internal sealed class WindowHost : IDisposable
             frames++;
             bool last = (limit.HasValue && frames >= limit.Value) || Application.QuitRequested;
 
+            if (frames <= 2) StartupPhases.Mark(frames == 1 ? "frame 1 stepped" : "frame 2 stepped");
             int width = GetScreenWidth(), height = GetScreenHeight();
             BeginDrawing();
             _sceneTarget.Draw(_renderer, QualitySettings.Current, width, height, GetTime());
@@ -143,6 +144,8 @@ internal sealed class WindowHost : IDisposable
             DrawSaveNotice(width);
             if (last && !string.IsNullOrEmpty(options.Screenshot)) WriteScreenshot(options.Screenshot);
             EndDrawing();
+            StartupPhases.MarkOnce("first frame drawn");
+            if (SceneManager.ActiveScene == Content.GameContent.MainScene) StartupPhases.MarkOnce("first menu frame drawn");
             if (marks && !markedFirst) QualityMeasure.Mark("first-frame");
             markedFirst = true;
             if (marks && !markedMenu && SceneManager.ActiveScene == Content.GameContent.MainScene)
