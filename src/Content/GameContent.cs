@@ -13,7 +13,15 @@ public static class GameContent
         SceneManager.Register(MainScene, Scenes.MainSceneBuilder.Build);
         // Texts written while the game runs find their translations in the shipped table.
         Translations.ScreenTranslator.UseShippedPhrases();
-        // Sounds, the music and emoji faces are made once per process; started now, they are ready by the first level.
+    }
+
+    /// <summary>
+    /// Starts making the sounds, the music and the emoji faces on workers (once per process), so
+    /// they are ready by the first level. The loading scene calls it with its unseen part, so in a
+    /// window they do not hold back the loading screen's first frame.
+    /// </summary>
+    public static void WarmContent()
+    {
         Audio.Sounds.Warm();
         Audio.Music.Warm();
         Hazards.HazardSounds.Warm();

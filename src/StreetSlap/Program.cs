@@ -71,6 +71,9 @@ public static class Program
         try
         {
             GameStatics.Reset();
+            // Without a window nothing is seen or heard: pictures get their sizes and sounds their
+            // lengths, so the game plays the same, but no pixel or sample is computed.
+            SpritePainter.SizesOnly = Engine.Audio.Synth.Silent = options.Headless;
             session = EngineSession.Create(dataDir, options.Seed ?? Environment.TickCount, options.Headless);
         }
         catch (StoreUnavailableException ex)

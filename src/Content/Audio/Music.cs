@@ -11,7 +11,9 @@ public static class Music
     /// <summary>Volume of the music player: well under the effects (0.9).</summary>
     public const float Volume = 0.22f;
 
-    private static readonly Lazy<AudioClip> Loop = new(BuildLoop, LazyThreadSafetyMode.ExecutionAndPublication);
+    // The loop is the longest sound to make (a quarter of a second's synthesis): kept in the cache.
+    private static readonly Lazy<AudioClip> Loop = new(() => SoundCache.ReadOrMake("music", typeof(Music), [BuildLoop])[0],
+        LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>True once the loop has been synthesized; reading <see cref="Clip"/> before that waits for it.</summary>
     public static bool IsReady => Loop.IsValueCreated;

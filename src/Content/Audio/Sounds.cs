@@ -55,8 +55,8 @@ public static class Sounds
             () => Recipes.Shatter("shatter_1", seed: 0x5A02, pieces: 18, length: 0.8f),
             () => Recipes.Shatter("shatter_2", seed: 0x5A03, pieces: 11, length: 0.6f),
         ];
-        var clips = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i]());
+        // Synthesis takes about a second of processor time: kept in the cache for the next start.
+        var clips = SoundCache.ReadOrMake("sounds", typeof(Sounds), recipes);
         int k = 0;
         var bank = new SoundBank
         {

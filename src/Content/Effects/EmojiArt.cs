@@ -53,10 +53,9 @@ public static class EmojiArt
             (TearsOfJoy, () => PaintTearsOfJoy(0f)), (Squint, PaintSquint), (Rolling, () => PaintTearsOfJoy(28f)),
             (Exhausted, PaintExhausted),
         ];
-        var pictures = new byte[jobs.Length][];
-        Parallel.For(0, jobs.Length, i => pictures[i] = jobs[i].Paint().Painter.ToRgba());
+        var pictures = PictureCache.ReadOrPaint("emoji", typeof(EmojiArt), Array.ConvertAll(jobs, j => (Func<SpritePainter>)(() => j.Paint().Painter)));
         var atlas = new SpriteAtlas("emoji", 1024, 512);
-        for (int i = 0; i < jobs.Length; i++) atlas.Add(jobs[i].Name, Size, Size, pictures[i]);
+        for (int i = 0; i < jobs.Length; i++) atlas.Add(jobs[i].Name, pictures[i].W, pictures[i].H, pictures[i].Rgba);
         return atlas;
     }
 

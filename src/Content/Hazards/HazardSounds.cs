@@ -22,8 +22,7 @@ public static class HazardSounds
     private static Bank Build()
     {
         Func<AudioClip>[] recipes = [SawWhine, SpringPunch, RampLaunch, WoodBreak, BarrelKick, BarrelBlast, KeyChime, BoxRustle, BoxClose];
-        var clips = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i]());
+        var clips = SoundCache.ReadOrMake("hazard-sounds", typeof(HazardSounds), recipes);
         int k = 0;
         return new Bank
         {

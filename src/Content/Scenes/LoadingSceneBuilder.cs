@@ -17,6 +17,9 @@ public static class LoadingSceneBuilder
 
     public static void Build()
     {
+        // The interface's sprite kit (the loading bar is a pill) is painted or read on a worker while
+        // the loading pictures are, so the first frame waits for the slower of the two, not both.
+        ThreadPool.QueueUserWorkItem(static _ => _ = SpriteAtlas.Default);
         // The analytics facade starts with the application; the loading controller waits for it.
         OstrakSauce.Initialize();
 
@@ -38,6 +41,7 @@ public static class LoadingSceneBuilder
     /// <summary>The components that live for the whole run of the game and are not seen while loading.</summary>
     private static void BuildServices()
     {
+        GameContent.WarmContent();
         Characters.PedestrianResources.Fill(new GameObject("GeneralScript").AddComponent<GeneralScript>());
         new GameObject("RemoteConfigsLoader").AddComponent<RemoteConfigsLoader>();
         new GameObject("GAManager").AddComponent<GAManager>();

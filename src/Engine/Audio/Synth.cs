@@ -25,6 +25,12 @@ public sealed partial class Synth
         _noise = seed == 0 ? 1u : seed;
     }
 
+    /// <summary>
+    /// Set by a program that plays no sound (headless): buffers keep their lengths, so every clip
+    /// lasts as long as it would, but nothing is computed into them and clips come out silent.
+    /// </summary>
+    public static bool Silent { get; set; }
+
     public int SampleRate { get; }
 
     /// <summary>Length in samples.</summary>
@@ -64,7 +70,7 @@ public sealed partial class Synth
     public Synth Sweep(Waveform wave, float fromHz, float toHz, float at, float length, float amplitude, Adsr envelope, float duty = 0.5f)
     {
         int start = ToIndex(at), count = ToIndex(length);
-        if (count <= 0) return this;
+        if (count <= 0 || Silent) return this;
         duty = Math.Clamp(duty, 0.01f, 0.99f);
         bool glides = fromHz != toHz && fromHz > 0f && toHz > 0f;
         float ratio = glides ? toHz / fromHz : 1f;
@@ -105,6 +111,7 @@ public sealed partial class Synth
     {
         ArgumentNullException.ThrowIfNull(other);
         if (other.SampleRate != SampleRate) throw new ArgumentException("Both buffers need the same sample rate.", nameof(other));
+        if (Silent) return this;
         int start = ToIndex(at);
         var src = other._samples;
         for (int k = 0; k < src.Length; k++) Add(start + k, src[k] * gain);
@@ -118,6 +125,7 @@ public sealed partial class Synth
     /// <summary>Multiplies the whole buffer by <paramref name="gain"/>.</summary>
     public Synth Gain(float gain)
     {
+        if (Silent) return this;
         for (int i = 0; i < _samples.Length; i++) _samples[i] *= gain;
         return this;
     }
@@ -125,6 +133,7 @@ public sealed partial class Synth
     /// <summary>Multiplies the whole buffer by an envelope stretched over its duration.</summary>
     public Synth Shape(Adsr envelope)
     {
+        if (Silent) return this;
         float length = Duration, inv = 1f / SampleRate;
         for (int i = 0; i < _samples.Length; i++) _samples[i] *= envelope.Evaluate(i * inv, length);
         return this;
@@ -133,6 +142,7 @@ public sealed partial class Synth
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/> (silence stays silent).</summary>
     public Synth Normalize(float peak)
     {
+        if (Silent) return this;
         float current = Peak;
         return current > 0f ? Gain(peak / current) : this;
     }
@@ -140,6 +150,7 @@ public sealed partial class Synth
     /// <summary>Raised-cosine fades over the first and last seconds given: ends that meet silence without a click.</summary>
     public Synth Fade(float fadeIn, float fadeOut)
     {
+        if (Silent) return this;
         FadeEdges(_samples, ToIndex(fadeIn), ToIndex(fadeOut));
         return this;
     }
@@ -150,6 +161,7 @@ public sealed partial class Synth
     /// </summary>
     public AudioClip ToClip(string name, bool loop = false)
     {
+        if (Silent) return new AudioClip(name, new float[_samples.Length], SampleRate, 1);
         var data = (float[])_samples.Clone();
         if (!loop) FadeEdges(data, ToIndex(0.002f), ToIndex(0.008f));
         float peak = 0f;

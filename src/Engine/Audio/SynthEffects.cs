@@ -29,6 +29,7 @@ public sealed partial class Synth
     /// </summary>
     public Synth Echo(float delay, float feedback, float wet)
     {
+        if (Silent) return this;
         int d = Math.Max(1, ToIndex(delay));
         var dry = (float[])_samples.Clone();
         var line = new float[d];
@@ -54,6 +55,7 @@ public sealed partial class Synth
     /// </summary>
     public Synth Reverb(float size, float wet)
     {
+        if (Silent) return this;
         size = Math.Clamp(size, 0.2f, 3f);
         ReadOnlySpan<float> combMs = [29.7f, 37.1f, 41.1f, 43.7f];
         ReadOnlySpan<float> allpassMs = [5.0f, 1.7f];
@@ -103,7 +105,7 @@ public sealed partial class Synth
     private void OnePole(float fromHz, float toHz, bool highPass)
     {
         int n = _samples.Length;
-        if (n == 0) return;
+        if (n == 0 || Silent) return;
         fromHz = Math.Clamp(fromHz, 1f, SampleRate * 0.49f);
         toHz = Math.Clamp(toHz, 1f, SampleRate * 0.49f);
         bool glides = fromHz != toHz;

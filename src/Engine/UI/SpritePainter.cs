@@ -16,8 +16,17 @@ public sealed class SpritePainter
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a size.");
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        _px = SizesOnly ? [] : new float[width * height * 4];
     }
+
+    /// <summary>
+    /// Set by a program that draws nothing (headless): a sprite keeps its size, so layouts come out
+    /// the same, but no pixel is painted and every picture comes out transparent.
+    /// </summary>
+    public static bool SizesOnly { get; set; }
+
+    /// <summary>True when this painter paints nothing (made while <see cref="SizesOnly"/> was set).</summary>
+    public bool Unpainted => _px.Length == 0;
 
     public int Width { get; }
     public int Height { get; }
@@ -33,17 +42,28 @@ public sealed class SpritePainter
     /// <summary>Paints a shape with a colour chosen per pixel.</summary>
     public SpritePainter Fill(SpriteShape shape, Func<Vector2, Color> paint, float softness = 1f)
     {
+        if (Unpainted) return this;
         softness = MathF.Max(softness, 1e-3f);
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = shape(p);
-                float cover = Coverage(d, softness);
-                if (cover <= 0f) continue;
-                Blend(x, y, paint(p), cover);
-            }
+        // Rows are independent (shapes and paints are pure functions of the point), so a big picture
+        // paints its rows on several cores; the pixels come out the same.
+        if (Width * Height >= ParallelPixels) Parallel.For(0, Height, y => FillRow(y, shape, paint, softness));
+        else for (int y = 0; y < Height; y++) FillRow(y, shape, paint, softness);
         return this;
+    }
+
+    /// <summary>Pictures of at least this many pixels paint their rows in parallel.</summary>
+    private const int ParallelPixels = 256 * 256;
+
+    private void FillRow(int y, SpriteShape shape, Func<Vector2, Color> paint, float softness)
+    {
+        for (int x = 0; x < Width; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            float d = shape(p);
+            float cover = Coverage(d, softness);
+            if (cover <= 0f) continue;
+            Blend(x, y, paint(p), cover);
+        }
     }
 
     /// <summary>Paints the outline band of a shape.</summary>
@@ -52,6 +72,7 @@ public sealed class SpritePainter
     /// <summary>Cuts a shape out of what is painted so far.</summary>
     public SpritePainter Erase(SpriteShape shape)
     {
+        if (Unpainted) return this;
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
@@ -64,6 +85,7 @@ public sealed class SpritePainter
     /// <summary>The colour at a pixel (y up), straight alpha.</summary>
     public Color GetPixel(int x, int y)
     {
+        if (Unpainted) return default;
         int i = Index(x, y);
         return new Color(_px[i], _px[i + 1], _px[i + 2], _px[i + 3]);
     }
@@ -97,6 +119,7 @@ public sealed class SpritePainter
     /// </summary>
     public byte[] ToRgba()
     {
+        if (Unpainted) return new byte[Width * Height * 4];
         var src = (float[])_px.Clone();
         for (int pass = 0; pass < 3; pass++) Bleed(src);
         var bytes = new byte[Width * Height * 4];

@@ -50,8 +50,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         var ui = runtime.GetSystem<UiSystem>();
         if (ui == null) return;
         ui.BuildDrawList(_list);
+        StartupPhases.Mark("ui list");
         if (_fonts.LoadPending()) ui.BuildDrawList(_list);
+        StartupPhases.Mark("glyphs");
         _fonts.Upload();
+        StartupPhases.Mark("glyphs uploaded");
         Commands = _list.Commands.Length;
         if (Commands == 0) return;
 
@@ -146,20 +149,20 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (_atlases.TryGetValue(atlas, out var entry) && entry.Version == atlas.Version) return entry.Texture;
         if (entry.Texture.Id != 0) UnloadTexture(entry.Texture);
         Texture2D texture;
-        fixed (byte* pixels = atlas.Pixels)
+        // Mipmaps keep small icons smooth in a small window; the atlas gap keeps the levels apart.
+        var chain = MipChain.Build(atlas.Pixels, atlas.Width, atlas.Height, out int levels);
+        fixed (byte* pixels = chain)
         {
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = atlas.Width,
                 Height = atlas.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = LoadTextureFromImage(image);
         }
-        // Mipmaps keep small icons smooth in a small window; the atlas gap keeps the levels apart.
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         SetTextureWrap(texture, TextureWrap.Clamp);
         _atlases[atlas] = (texture, atlas.Version);
