@@ -103,13 +103,16 @@ public static class ContentCache
         }
     }
 
-    // Each rebuilt program keeps its own files; only the newest build's are worth their room.
+    // Each rebuilt program keeps its own files; only the newest build's are worth their room. A
+    // program that ended while writing (its workers stop with it) left a partial file beside them.
     private static void RemoveOtherBuilds(string name, string kept)
     {
-        foreach (var file in Directory.EnumerateFiles(Folder, name + "-*.bin"))
+        foreach (var file in Directory.EnumerateFiles(Folder, name + "-*"))
         {
-            var key = Path.GetFileNameWithoutExtension(file)[(name.Length + 1)..];
-            if (file == kept || key.Length != 32 || !key.All(char.IsAsciiHexDigit)) continue;
+            var rest = Path.GetFileName(file)[(name.Length + 1)..];
+            int dot = rest.IndexOf('.');
+            if (file == kept || dot != 32 || !rest[..dot].All(char.IsAsciiHexDigit)) continue;
+            if (rest[dot..] != ".bin" && !rest[dot..].StartsWith(".bin.tmp", StringComparison.Ordinal)) continue;
             try { File.Delete(file); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
