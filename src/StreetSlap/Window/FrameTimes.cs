@@ -15,6 +15,7 @@ internal sealed class FrameTimes
     private readonly float[] _times = new float[20_000];
     private readonly float[] _steps = new float[20_000];
     private int _count;
+    private long _sceneDraws, _uiDraws, _uiCommands;
     private TimeSpan _cpuAtWarmUp, _cpuAtEnd;
 
     public int Count => _count;
@@ -22,6 +23,7 @@ internal sealed class FrameTimes
     public void Clear()
     {
         _count = 0;
+        _sceneDraws = _uiDraws = _uiCommands = 0;
         _cpuAtWarmUp = _cpuAtEnd = TimeSpan.Zero;
     }
 
@@ -35,14 +37,25 @@ internal sealed class FrameTimes
         return p.TotalProcessorTime;
     }
 
-    /// <summary>Adds a frame of <paramref name="seconds"/>, of which <paramref name="stepSeconds"/> went to the engine step.</summary>
-    public void Add(float seconds, float stepSeconds)
+    /// <summary>
+    /// Adds a frame of <paramref name="seconds"/>, of which <paramref name="stepSeconds"/> went to the
+    /// engine step; <paramref name="drewScene"/> says whether its scene was drawn afresh and
+    /// <paramref name="uiDraws"/> how many draw calls its interface took for its
+    /// <paramref name="uiCommands"/> commands (sprite runs and texts).
+    /// </summary>
+    public void Add(float seconds, float stepSeconds, bool drewScene = true, int uiDraws = 0, int uiCommands = 0)
     {
         if (_count >= _times.Length || !float.IsFinite(seconds) || seconds < 0f) return;
         _times[_count] = seconds;
         _steps[_count] = float.IsFinite(stepSeconds) ? stepSeconds : 0f;
         _count++;
         if (_count == WarmUp) _cpuAtWarmUp = ProcessorTime();
+        if (_count > WarmUp)
+        {
+            if (drewScene) _sceneDraws++;
+            _uiDraws += uiDraws;
+            _uiCommands += uiCommands;
+        }
     }
 
     /// <summary>Marks the end of the measured frames.</summary>
@@ -50,6 +63,8 @@ internal sealed class FrameTimes
     {
         _cpuAtEnd = ProcessorTime();
     }
+
+    private double PerFrame(long total) => _count > WarmUp ? total / (double)(_count - WarmUp) : 0;
 
     /// <summary>One log line about the steady frames; says so when there were too few.</summary>
     public string Summary(string quality, int width, int height)
@@ -69,8 +84,9 @@ internal sealed class FrameTimes
         float median = steady[n / 2];
         float p95 = steady[Math.Min(n - 1, (int)(n * 0.95))];
         return string.Format(CultureInfo.InvariantCulture,
-            "Frame times at quality {0}, {1}x{2}, {3} frames: mean {4:F2} ms ({5:F0} fps), median {6:F2} ms, 95th percentile {7:F2} ms; engine step mean {8:F2} ms; processor time {9:F2} ms a frame over all threads.",
-            quality, width, height, n, mean * 1000, mean > 0 ? 1 / mean : 0, median * 1000, p95 * 1000, stepMean * 1000, cpu);
+            "Frame times at quality {0}, {1}x{2}, {3} frames: mean {4:F2} ms ({5:F0} fps), median {6:F2} ms, 95th percentile {7:F2} ms; engine step mean {8:F2} ms; processor time {9:F2} ms a frame over all threads; scene drawn afresh in {10} of {11} frames; interface draw calls {12:F1} a frame for {13:F1} commands.",
+            quality, width, height, n, mean * 1000, mean > 0 ? 1 / mean : 0, median * 1000, p95 * 1000, stepMean * 1000, cpu,
+            _sceneDraws, Math.Max(0, _count - WarmUp), PerFrame(_uiDraws), PerFrame(_uiCommands));
     }
 }
 

@@ -3,7 +3,7 @@ using Engine;
 namespace StreetSlap;
 
 /// <summary>
-/// The drawable parts of the scene (mesh and rig renderers, cameras, lights), kept up to date from the
+/// The drawable parts of the scene (mesh and rig renderers, particles, lines, texts, cameras, lights), kept up to date from the
 /// runtime's component events, so the renderer never has to search the scene (and allocate) per frame.
 /// </summary>
 internal sealed class SceneIndex : IDisposable
@@ -27,6 +27,7 @@ internal sealed class SceneIndex : IDisposable
     public List<LineRenderer> Lines { get; } = new(8);
     public List<Camera> Cameras { get; } = new(4);
     public List<Light> Lights { get; } = new(4);
+    public List<WorldText> Texts { get; } = new(32);
 
     /// <summary>The camera the scene is drawn from: the first active one tagged "MainCamera".</summary>
     public Camera? MainCamera
@@ -61,6 +62,7 @@ internal sealed class SceneIndex : IDisposable
         Lines.RemoveAll(static l => l.IsDestroyed);
         Cameras.RemoveAll(static c => c.IsDestroyed);
         Lights.RemoveAll(static l => l.IsDestroyed);
+        Texts.RemoveAll(static t => t.IsDestroyed);
     }
 
     private void Add(Component c)
@@ -73,12 +75,13 @@ internal sealed class SceneIndex : IDisposable
             case LineRenderer line: Lines.Add(line); break;
             case Camera cam: Cameras.Add(cam); break;
             case Light l: Lights.Add(l); break;
+            case WorldText t: Texts.Add(t); break;
         }
     }
 
     private void OnRemoved(Component c)
     {
-        if (c is MeshRenderer or SkinnedMeshRenderer or ParticleSystem or LineRenderer or Camera or Light) _dirty = true;
+        if (c is MeshRenderer or SkinnedMeshRenderer or ParticleSystem or LineRenderer or Camera or Light or WorldText) _dirty = true;
     }
 
     public void Dispose()

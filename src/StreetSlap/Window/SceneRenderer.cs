@@ -65,6 +65,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(Runtime runtime)
     {
         _index = new SceneIndex(runtime);
+        Stillness = new SceneStillness(_index);
         _worldText = new WorldTextPass(runtime);
         for (int i = 0; i <= ShadowSegments; i++)
         {
@@ -73,6 +74,9 @@ internal sealed partial class SceneRenderer : IDisposable
             _ringSin[i] = MathF.Sin(a);
         }
     }
+
+    /// <summary>Whether the scene would look different from when it was last looked at (see <see cref="IdleScene"/>).</summary>
+    public SceneStillness Stillness { get; }
 
     /// <summary>Mesh instances drawn in the last frame (after culling); the overlay shows it.</summary>
     public int DrawnMeshes { get; private set; }

@@ -35,21 +35,25 @@ internal sealed class SceneTarget : IDisposable
     /// </summary>
     public static bool DrawsDirect(in QualityProfile q, int width, int height) => !q.Smoothing;
 
-    public void Draw(SceneRenderer renderer, in QualityProfile quality, int width, int height, double now)
+    /// <summary>
+    /// Draws the scene into the window, or into <paramref name="into"/> (a picture of the window's
+    /// size) when given.
+    /// </summary>
+    public void Draw(SceneRenderer renderer, in QualityProfile quality, int width, int height, double now, RenderTexture2D? into = null)
     {
         if (DrawsDirect(quality, width, height) || _failed)
         {
             Release();
             Width = width;
             Height = height;
-            renderer.Draw(width, height, now);
+            DrawScene(renderer, width, height, now, into);
             return;
         }
 
         var (w, h) = ScaledSize(width, height, quality.RenderScale);
         if (!Ensure(w, h))
         {
-            renderer.Draw(width, height, now);
+            DrawScene(renderer, width, height, now, into);
             return;
         }
         Width = w;
@@ -60,6 +64,7 @@ internal sealed class SceneTarget : IDisposable
 
         // Copied as it is: translucent draws left alpha below one in the target, which must not
         // blend with the window's old contents. Render textures are stored bottom-up, hence the flip.
+        if (into is { } picture) BeginTextureMode(picture);
         var smoothing = quality.Smoothing ? _smoothing ??= new EdgeSmoothingShader() : null;
         if (smoothing is { IsValid: true }) smoothing.Begin(w, h);
         else smoothing = null;
@@ -68,6 +73,19 @@ internal sealed class SceneTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         smoothing?.End();
+        if (into.HasValue) EndTextureMode();
+    }
+
+    private static void DrawScene(SceneRenderer renderer, int width, int height, double now, RenderTexture2D? into)
+    {
+        if (into is not { } picture)
+        {
+            renderer.Draw(width, height, now);
+            return;
+        }
+        BeginTextureMode(picture);
+        renderer.Draw(width, height, now);
+        EndTextureMode();
     }
 
     private bool Ensure(int w, int h)

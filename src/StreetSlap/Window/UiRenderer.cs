@@ -10,7 +10,9 @@ namespace StreetSlap;
 /// <summary>
 /// Draws the interface over the 3D scene: asks the UI system for this frame's draw list and renders
 /// it in order, sprite quads from the uploaded atlases and text from the distance-field font atlas,
-/// each clipped by its scissor rectangle. New characters in the texts are loaded before drawing, and
+/// each clipped by its scissor rectangle. One shader draws both, with the font atlas bound beside
+/// the sprite atlas and each text's outline looked up from a table by its vertices, so a draw call
+/// ends only where the sprite atlas or the clip changes. New characters in the texts are loaded before drawing, and
 /// the list is rebuilt once so they are laid out with their real widths. Also connects the engine's
 /// font metrics and clipboard to the window. Steady frames allocate nothing.
 /// </summary>
@@ -18,11 +20,17 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly UiDrawList _list = new();
     private readonly UiFontLibrary _fonts;
-    private readonly UiTextShader _text = new();
+    private readonly UiShader _shader = new();
     private readonly Dictionary<SpriteAtlas, (Texture2D Texture, int Version)> _atlases = new();
     private bool _clipping;
     private Rect _clip;
     private int _screenHeight;
+    // The sprite atlas of the draw being batched, and texture changes since the last flush.
+    private uint _texture;
+    private int _texturesInBatch;
+    private bool _batching;
+    // What the quads being written are: 0 a sprite, 1 + i a glyph with outline i (see UiShader).
+    private int _kind;
 
     public UiRenderer(string? fontDirectory = null)
     {
@@ -30,7 +38,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         Fonts.Metrics = _fonts;
         Clipboard.Reader = ReadClipboard;
         Clipboard.Writer = SetClipboardText;
-        if (!_text.IsValid) Log.Warning("The text shader did not compile: texts will not show.");
+        if (!_shader.IsValid) Log.Warning("The interface shader did not compile: texts will not show.");
     }
 
     /// <summary>assets/fonts next to the program.</summary>
@@ -41,6 +49,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>Draw commands in the last frame (the overlay may show it).</summary>
     public int Commands { get; private set; }
+
+    /// <summary>Draw calls the interface took in the last frame.</summary>
+    public int Draws { get; private set; }
 
     private static string? ReadClipboard() => GetClipboardText_();
 
@@ -59,28 +70,29 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (Commands == 0) return;
 
         _screenHeight = height;
+        Draws = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        bool textMode = false;
+        _batching = _shader.IsValid;
+        if (_batching)
+        {
+            _shader.Begin();
+            _shader.ClearOutlines();
+        }
+        _texture = 0;
+        _texturesInBatch = 0;
+        BindGlyphs();
         var commands = _list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
             SetClip(cmd.Clip, width, height);
-            if (cmd.Kind == UiDrawKind.Quads)
-            {
-                if (textMode) { _text.End(); textMode = false; }
-                DrawQuads(cmd);
-            }
-            else if (_text.IsValid)
-            {
-                if (!textMode) { _text.Begin(); textMode = true; }
-                DrawText(cmd);
-            }
+            if (cmd.Kind == UiDrawKind.Quads) DrawQuads(cmd);
+            else if (_batching) DrawText(cmd);
         }
-        if (textMode) _text.End();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        if (_batching) _shader.End();
         if (_clipping)
         {
             Rlgl.DisableScissorTest();
@@ -90,19 +102,58 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Draws what is batched. A flush forgets the font atlas's binding, so it is bound again.</summary>
+    private void Flush()
+    {
+        if (_texturesInBatch > 0) Draws += _texturesInBatch;
+        Rlgl.DrawRenderBatchActive();
+        _texturesInBatch = 0;
+        BindGlyphs();
+    }
+
+    private void BindGlyphs()
+    {
+        if (_batching && _fonts.Texture.Id != 0) _shader.BindGlyphs(_fonts.Texture);
+        // The batch's draw after a flush starts on the default texture: the atlas is set again.
+        if (_texture != 0) Rlgl.SetTexture(_texture);
+    }
+
+    /// <summary>Room for one quad in the batch; when the batch had to be drawn to make it, the font atlas is bound again.</summary>
+    private void Reserve()
+    {
+        if (_texturesInBatch == 0) _texturesInBatch = 1;
+        if (!Rlgl.CheckRenderBatchLimit(4)) return;
+        Draws += _texturesInBatch;
+        _texturesInBatch = 1;
+        BindGlyphs();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="id"/> the sprite atlas of the quads that follow: a new draw within the
+    /// batch. Well before the batch's limit of draws it is flushed, so the limit never flushes it unseen.
+    /// </summary>
+    private void UseTexture(uint id)
+    {
+        if (id == _texture) return;
+        if (_texturesInBatch >= 200) Flush();
+        _texture = id;
+        Rlgl.SetTexture(id);
+        if (_texturesInBatch > 0) _texturesInBatch++;
+    }
+
     private void SetClip(in Rect clip, int width, int height)
     {
         bool whole = clip.X <= 0f && clip.Y <= 0f && clip.XMax >= width && clip.YMax >= height;
         if (whole)
         {
             if (!_clipping) return;
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.DisableScissorTest();
             _clipping = false;
             return;
         }
         if (_clipping && clip == _clip) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableScissorTest();
         // GL's scissor is in pixels from the bottom-left, as the draw list's clips are.
         int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
@@ -119,10 +170,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (cmd.Atlas == null) return;
         var texture = TextureOf(cmd.Atlas);
         var vertices = _list.Vertices.Slice(cmd.First, cmd.Count);
-        Rlgl.SetTexture(texture.Id);
+        if (vertices.Length < 4) return;
+        UseTexture(texture.Id);
+        _kind = 0;
         for (int q = 0; q + 3 < vertices.Length; q += 4)
         {
-            Rlgl.CheckRenderBatchLimit(4);
+            Reserve();
             Rlgl.Begin(DrawMode.Quads);
             for (int k = 0; k < 4; k++)
             {
@@ -131,13 +184,12 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             Rlgl.End();
         }
-        Rlgl.SetTexture(0);
     }
 
     private void Vertex(Vector2 screen, Vector2 uv, Color c)
     {
         Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(uv.X + 2 * _kind, uv.Y);
         // The draw list is y up; raylib's 2D space is y down.
         Rlgl.Vertex2f(screen.X, _screenHeight - screen.Y);
     }
@@ -184,12 +236,19 @@ internal sealed unsafe class UiRenderer : IDisposable
         float edge = 0.5f;
         if (cmd.OutlineWidth > 0f && size > 0f)
             edge = MathF.Max(0.02f, 0.5f - cmd.OutlineWidth / size * UiFontLibrary.EmPixels * (0.5f / UiFontLibrary.Spread));
-        _text.SetOutline(new Vector4(cmd.OutlineColor.R, cmd.OutlineColor.G, cmd.OutlineColor.B, cmd.OutlineColor.A), edge);
         if (unit <= 0f) return;
+        var outline = new Vector4(cmd.OutlineColor.R, cmd.OutlineColor.G, cmd.OutlineColor.B, cmd.OutlineColor.A);
+        _kind = _shader.OutlineKind(outline, edge);
+        if (_kind == 0)
+        {
+            // The table is full: what uses it is drawn, and it starts again.
+            Flush();
+            _shader.ClearOutlines();
+            _kind = _shader.OutlineKind(outline, edge);
+        }
 
         float invW = 1f / UiFontLibrary.AtlasWidthPixels, invH = 1f / _fonts.AtlasHeight;
         var lines = _list.Lines.Slice(cmd.First, cmd.Count);
-        Rlgl.SetTexture(_fonts.Texture.Id);
         foreach (ref readonly var line in lines)
         {
             float pen = line.X;
@@ -210,7 +269,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     float x0 = pen + g.Left * size, x1 = x0 + g.Width * size;
                     float y0 = baseline - g.Top * size, y1 = y0 + g.Height * size;
                     float u0 = g.X * invW, u1 = (g.X + g.W) * invW, v0 = g.Y * invH, v1 = (g.Y + g.H) * invH;
-                    Rlgl.CheckRenderBatchLimit(4);
+                    Reserve();
                     Rlgl.Begin(DrawMode.Quads);
                     Vertex(TextPoint(cmd, x0, y0), new Vector2(u0, v0), fill);
                     Vertex(TextPoint(cmd, x0, y1), new Vector2(u0, v1), fill);
@@ -221,7 +280,6 @@ internal sealed unsafe class UiRenderer : IDisposable
                 pen += g.Advance * size;
             }
         }
-        Rlgl.SetTexture(0);
     }
 
     private static Vector2 TextPoint(in UiDrawCommand cmd, float x, float yDown) => cmd.Origin + cmd.Right * x + cmd.Down * yDown;
@@ -234,6 +292,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         foreach (var (texture, _) in _atlases.Values) UnloadTexture(texture);
         _atlases.Clear();
         _fonts.Dispose();
-        _text.Dispose();
+        _shader.Dispose();
     }
 }

@@ -20,6 +20,7 @@ internal sealed class WindowHost : IDisposable
     private readonly DebugOverlay _overlay = new();
     private readonly AudioOutput _audio = new();
     private readonly SceneTarget _sceneTarget = new();
+    private readonly IdleScene _idleScene = new();
     private readonly FrameTimes _frameTimes = new();
     private SceneRenderer? _renderer;
     private UiRenderer? _ui;
@@ -140,7 +141,8 @@ internal sealed class WindowHost : IDisposable
             if (frames <= 2) StartupPhases.Mark(frames == 1 ? "frame 1 stepped" : "frame 2 stepped");
             int width = GetScreenWidth(), height = GetScreenHeight();
             BeginDrawing();
-            _sceneTarget.Draw(_renderer, QualitySettings.Current, width, height, GetTime());
+            bool mainScene = SceneManager.ActiveScene == Content.GameContent.MainScene;
+            _idleScene.Draw(_sceneTarget, _renderer, QualitySettings.Current, width, height, GetTime(), IdleScene.IsIdle(mainScene));
             if (frames <= 2) StartupPhases.Mark("scene drawn");
             _ui.Draw(runtime, width, height);
             if (frames <= 2) StartupPhases.Mark("ui drawn");
@@ -158,8 +160,8 @@ internal sealed class WindowHost : IDisposable
                 QualityMeasure.Mark("menu-frame");
                 markedMenu = true;
             }
-            if (measure.HasValue && QualityMeasure.Counts(only, SceneManager.ActiveScene == Content.GameContent.MainScene, GCM.Playing))
-                _frameTimes.Add(GetFrameTime(), stepSeconds);
+            if (measure.HasValue && QualityMeasure.Counts(only, mainScene, GCM.Playing))
+                _frameTimes.Add(GetFrameTime(), stepSeconds, _idleScene.DrewScene, _ui.Draws, _ui.Commands);
             if (last) break;
         }
         SavePlacement();
@@ -250,6 +252,7 @@ internal sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _idleScene.Dispose();
         _sceneTarget.Dispose();
         _renderer?.Dispose();
         _renderer = null;

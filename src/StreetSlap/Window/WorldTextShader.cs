@@ -45,7 +45,7 @@ internal sealed class WorldTextShader : IDisposable
         uniform vec4 outlineColor;
         uniform float outlineEdge;
         out vec4 finalColor;
-        {{UiTextShader.GlyphColor}}
+        {{UiShader.GlyphColor}}
         void main()
         {
             vec4 c = glyphColor(texture(texture0, fragTexCoord).r, fragColor, outlineColor, outlineEdge);
