@@ -7,7 +7,7 @@ using System.Collections;
 /// slap feeds the runner's meter and sprint) and dies as a ragdoll on cutters, gloves and bullets.
 /// When the runner dies the gang stops where it is.
 /// </summary>
-public sealed class GangAllyScript : RagdollBase
+public sealed partial class GangAllyScript : RagdollBase
 {
     public const string AllyTag = "ally";
 
@@ -109,6 +109,7 @@ public sealed class GangAllyScript : RagdollBase
         }
         if (overrideController != null && normalIdle != null) overrideController["Waving"] = normalIdle;
         mySpotIndex = indx;
+        if (runner != null) _leapsSeen = runner.leapCount;
         if (runner != null && indx >= 0 && indx < runner.allySpots.Count) offset = runner.allySpots[indx].offset;
         peds.Clear();
         if (runner != null) peds.AddRange(runner.peds);
@@ -149,7 +150,9 @@ public sealed class GangAllyScript : RagdollBase
                 var target = runner.Transform.Position + offset;
                 float d = Vector3.Distance(Transform.Position, target);
                 float speed = MF.Lerp(slow, fast, Math.Clamp(d / CatchUpDistance, 0f, 1f));
-                if (runner.crossedLine || h == null)
+                if (Stumbling) speed *= StumblePace;
+                if (StepLeap(runner, target, speed)) { }
+                else if (runner.crossedLine || h == null)
                 {
                     // Past the line the lanes are no walking surface: run straight at the spot.
                     if (h != null) h.enabled = false;
@@ -174,8 +177,8 @@ public sealed class GangAllyScript : RagdollBase
         }
     }
 
-    /// <summary>Moves toward <paramref name="target"/> at <paramref name="speed"/> units a second, feet on the ground, facing the way he runs.</summary>
-    private void RunStraight(Vector3 target, float speed)
+    /// <summary>Moves toward <paramref name="target"/> at <paramref name="speed"/> units a second, feet <paramref name="lift"/> above the ground, facing the way he runs.</summary>
+    private void RunStraight(Vector3 target, float speed, float lift = 0f)
     {
         var p = Transform.Position;
         var to = new Vector3(target.X - p.X, 0f, target.Z - p.Z);
@@ -184,8 +187,12 @@ public sealed class GangAllyScript : RagdollBase
         if (len < 1e-4f) return;
         if (len > step) to *= step / len;
         p += to;
+        // The ground is found from the feet, without the leap's lift of the last frame.
+        p.Y -= _appliedLift;
         if (Physics.Raycast(p + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 6f, GCM.Instance?.defaultLayer ?? Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
             p.Y = hit.Point.Y;
+        p.Y += lift;
+        _appliedLift = lift;
         Transform.Position = p;
         if (len > 0.05f)
         {
@@ -326,6 +333,11 @@ public sealed class GangAllyScript : RagdollBase
             Die(0);
             go.SetActive(false);
             fx?.bulletHitPS.Play(BodyPosition() + new Vector3(0f, 0.4f, 0f) - go.Transform.Forward);
+        }
+        else if (go.CompareTag(HazardTags.Interactable))
+        {
+            if (!vacant) MeetElement(other);
+            return;
         }
         else if (go.CompareTag(AllyTag))
         {

@@ -26,6 +26,10 @@ public partial class PlayerScript
     /// <summary>Members that have been in the gang for more than two seconds.</summary>
     public List<GangAllyScript> activeAllies = new(FormationSize);
 
+    /// <summary>Leaps the runner has made, and the z of the last: each member leaps when he gets there.</summary>
+    public int leapCount;
+    public float lastLeapZ;
+
     /// <summary>The crown worn in gang mode.</summary>
     public GameObject? crown;
 

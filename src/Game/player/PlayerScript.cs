@@ -339,6 +339,8 @@ public partial class PlayerScript : RagdollBase
     public void Jump()
     {
         if (jumping || dead) return;
+        leapCount++;
+        lastLeapZ = Transform.Position.Z;
         StartCoroutine(JumpRoutine());
     }
 

@@ -171,6 +171,12 @@ public static class StateSnapshot
         // The gang: members alive in the formation, and allies still waiting to be picked up.
         w.WriteNumber("allies", runner.AllyCount);
         w.WriteNumber("waitingAllies", GangAllyScript.Live.Count(a => a.IsAlive() && a.vacant && !a.dead));
+        // What the members ran into: obstacles they broke, barrels they kicked, leaps they made.
+        w.WriteStartObject("gangObstacles");
+        w.WriteNumber("broken", GangAllyScript.ObstaclesBroken);
+        w.WriteNumber("kicked", GangAllyScript.BarrelsKicked);
+        w.WriteNumber("leaps", GangAllyScript.Leaps);
+        w.WriteEndObject();
         w.WriteEndObject();
     }
 }

@@ -206,6 +206,94 @@ public sealed class GangTests : IDisposable
         Assert.Equal(0L, steadyBytes);
     }
 
+    [Theory]
+    [InlineData("crates")]
+    [InlineData("fence")]
+    [InlineData("chair")]
+    [InlineData("barrel")]
+    public void A_member_running_into_a_solid_obstacle_breaks_or_kicks_it_and_runs_on(string kind)
+    {
+        LoadGang();
+        _g.Step(150);
+        var obstacles = LevelScript.Instance!.newObstaclesScript!;
+        var template = kind switch
+        {
+            "crates" => obstacles.boxesPrefab,
+            "fence" => obstacles.fencePrefab0,
+            "chair" => obstacles.chairPrefab0,
+            _ => obstacles.explosivePrefab,
+        };
+        // In the path of the member on the far right, wide of the runner.
+        var member = Member(3);
+        var at = new Vector3(member.Transform.Position.X, 0f, member.Transform.Position.Z + 6f);
+        var obstacle = EngineObject.Instantiate(template!, at, Quaternion.Identity);
+        bool stumbled = false;
+        for (int i = 0; i < 90 && member.Transform.Position.Z < at.Z + 2f; i++)
+        {
+            _g.Step();
+            stumbled |= member.Stumbling;
+        }
+        Assert.True(member.Transform.Position.Z > at.Z + 1f, $"the member got no further than z {member.Transform.Position.Z:0.0} (the obstacle at {at.Z:0.0})");
+        Assert.False(member.dead);
+        Assert.False(_runner.dead);
+        if (obstacle.GetComponent<SlowElement>() is { } slow)
+        {
+            Assert.True(slow.Broken);
+            Assert.True(stumbled);
+        }
+        else Assert.True(obstacle.GetComponent<ExplosiveElement>()!._triggered || obstacle.GetComponent<ExplosiveElement>()!.Exploded);
+    }
+
+    [Fact]
+    public void Members_run_around_a_hiding_box_in_their_way_not_through_it()
+    {
+        LoadGang();
+        _g.Step(150);
+        var member = Member(3);
+        var at = new Vector3(member.Transform.Position.X, 0f, member.Transform.Position.Z + 8f);
+        var box = EngineObject.Instantiate(LevelScript.Instance!.hidingBoxPrefab!, at, Quaternion.Identity);
+        at = box.Transform.Position;
+        _g.Step(5);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 120; i++)
+        {
+            _g.Step();
+            var p = member.Transform.Position;
+            // Inside the box's walls, 1.3 wide, the body would show through the cardboard.
+            if (MathF.Abs(p.Z - at.Z) < 0.65f) nearest = MathF.Min(nearest, MathF.Abs(p.X - at.X));
+        }
+        Assert.True(member.Transform.Position.Z > at.Z + 2f);
+        Assert.True(nearest > 0.65f + 0.2f, $"the member passed {nearest:0.00} from the box's middle");
+    }
+
+    [Fact]
+    public void Where_the_runner_leaps_off_a_ramp_each_member_leaps_in_turn()
+    {
+        LoadGang();
+        _g.Step(150);
+        var level = LevelScript.Instance!;
+        var ramp = EngineObject.Instantiate(level.rampPrefab!, _runner.Transform.Position with { Y = 0f } + new Vector3(0f, 0f, 8f), Quaternion.Identity);
+        var members = Enumerable.Range(0, 4).Select(Member).ToArray();
+        var highest = new float[4];
+        bool[] leapt = new bool[4];
+        for (int i = 0; i < 300; i++)
+        {
+            _g.Step();
+            for (int m = 0; m < 4; m++)
+            {
+                leapt[m] |= members[m].jumping;
+                highest[m] = MathF.Max(highest[m], members[m].Transform.Position.Y);
+            }
+        }
+        Assert.Equal(1, _runner.leapCount);
+        Assert.All(leapt, Assert.True);
+        Assert.All(highest, h => Assert.True(h > _runner.Transform.Position.Y + 1f, $"a member rose only to {h:0.00}"));
+        // Back on the street and running on.
+        Assert.All(members, m => Assert.False(m.jumping));
+        Assert.All(members, m => Assert.True(m.Transform.Position.Z > ramp.Transform.Position.Z + 5f, $"a member at z {m.Transform.Position.Z:0.0}, the ramp at {ramp.Transform.Position.Z:0.0}"));
+        Assert.All(members, m => Assert.True(MathF.Abs(m.Transform.Position.Y - _runner.Transform.Position.Y) < 0.3f, $"a member at height {m.Transform.Position.Y:0.00}, the runner at {_runner.Transform.Position.Y:0.00}"));
+    }
+
     [Fact]
     public void When_the_runner_dies_the_gang_stops_where_it_is()
     {

@@ -1,5 +1,5 @@
 /// <summary>
-/// An explosive barrel. Kicked by the runner it flies on nearly straight ahead, glowing, and blows
+/// An explosive barrel. Kicked by the runner or a member it flies on nearly straight ahead, glowing, and blows
 /// up once he has run 5.5 units past it, killing every pedestrian within 6 units.
 /// </summary>
 public sealed class ExplosiveElement : InteractableElement
@@ -51,13 +51,19 @@ public sealed class ExplosiveElement : InteractableElement
         return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
     }
 
-    public override void OnPlayerEntered(PlayerScript player)
+    public override void OnPlayerEntered(PlayerScript player) => Kick(player.Transform.Position, player.Transform);
+
+    // A member kicks it on as the runner would; it still blows once the runner is past it.
+    public override void OnAllyEntered(GangAllyScript ally) => Kick(ally.Transform.Position, PlayerScript.t ?? ally.Transform);
+
+    /// <summary>The kick from <paramref name="from"/>; the fuse burns until <paramref name="runner"/> is 5.5 past the barrel.</summary>
+    private void Kick(Vector3 from, Transform runner)
     {
         if (_triggered || Exploded) return;
         _triggered = true;
-        _playerTr = player.Transform;
+        _playerTr = runner;
         if (Col != null) Col.IsTrigger = false;
-        var push = PushDirection(player.Transform.Position, Transform.Position);
+        var push = PushDirection(from, Transform.Position);
         if (Body != null)
         {
             Body.IsKinematic = false;

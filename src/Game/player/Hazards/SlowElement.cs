@@ -1,5 +1,5 @@
 /// <summary>
-/// A breakable obstacle (crates, a fence, chairs, a vase, a ladder): the runner stumbles through it,
+/// A breakable obstacle (crates, a fence, chairs, a vase, a ladder): the runner or a member stumbles through it,
 /// a pedestrian running into it goes down, and it falls apart, its pieces becoming loose bodies
 /// shoved forward by an invisible push.
 /// </summary>
@@ -21,6 +21,13 @@ public sealed class SlowElement : InteractableElement
     {
         player.StartCoroutine(player.DoSlow(0.4f));
         Break(player.Transform.Position);
+    }
+
+    // A member goes through it as his leader does: a stumble, and it breaks.
+    public override void OnAllyEntered(GangAllyScript ally)
+    {
+        ally.Stumble(GangAllyScript.StumbleTime);
+        Break(ally.Transform.Position);
     }
 
     public override void OnPedEntered(PedestrianScript ped)
