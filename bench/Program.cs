@@ -12,7 +12,7 @@ namespace Bench;
 /// type, "crowd" for the crowded-street scenario, "ragdolls" for twenty bodies going limp at once,
 /// "finish" for the first level's finish and its flung bodies, "themes" for a level build in each
 /// environment theme, "crowd-theme T" for the crowded street in theme T, "first-minute" for a fresh
-/// program's first minute and a half of play, "coins" for 50-coin bursts, "hazards" for a street of saws, gloves, barriers and barrels, "gang" for a gang-mode street with a full formation, "shop" for opening the shop, its idle frames and a change of worn item, "window" and "startup" for
+/// program's first minute and a half of play, "autoplay-speed" for headless autoplay's speed over real time, "coins" for 50-coin bursts, "hazards" for a street of saws, gloves, barriers and barrels, "gang" for a gang-mode street with a full formation, "shop" for opening the shop, its idle frames and a change of worn item, "window" and "startup" for
 /// the window's frames and the start-up side by side with a bare window (see <see cref="WindowBench"/>), "bdn" to run the BenchmarkDotNet suite instead.
 /// </summary>
 public static class Program
@@ -37,6 +37,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "level")
         {
             LevelBuildBench.Report(args.Length > 1 && int.TryParse(args[1], out var r) ? r : 30);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "autoplay-speed")
+        {
+            AutoplaySpeedScenario.Report(args.Length > 1 && int.TryParse(args[1], out var al) ? al : 10,
+                args.Length > 2 && int.TryParse(args[2], out var aseed) ? aseed : 3);
             return 0;
         }
         if (args.Length > 0 && args[0] == "level-garbage")

@@ -194,11 +194,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Every live component of type T on active objects in the scene.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindComponents<T>(includeInactive);
 
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        var all = Runtime.Current.FindComponents<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
-    }
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        Runtime.Current.FindFirstComponent<T>(includeInactive);
 
     /// <summary>Creates an object with a primitive mesh, a material and a matching collider.</summary>
     public static GameObject CreatePrimitive(PrimitiveType type, string? name = null) => Primitives.Create(type, name);

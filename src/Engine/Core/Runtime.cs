@@ -660,12 +660,30 @@ public sealed class Runtime
     internal List<T> FindComponents<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var o in _objects)
+        // By index: a foreach over the read-only view of each object's components boxes an
+        // enumerator per object, some 400 KB for one scan of a level.
+        for (int i = 0; i < _objects.Count; i++)
         {
+            var o = _objects[i];
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is T t && !components[k].IsDestroyed) list.Add(t);
         }
         return list;
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/>, in the order <see cref="FindComponents{T}"/> lists them.</summary>
+    internal T? FindFirstComponent<T>(bool includeInactive) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is T t && !components[k].IsDestroyed) return t;
+        }
+        return null;
     }
 }
