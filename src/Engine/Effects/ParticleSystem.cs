@@ -69,7 +69,8 @@ public sealed class ParticleSystem : Behaviour
     {
         // Each emitter has its own generator: effects never change the game's random sequence.
         _rng = new Random(unchecked(Name.GetHashCode() * 31 + Runtime.Current.Clock.FrameCount));
-        EnsureCapacity();
+        // The particle store is made at the first play or emit: most of a level's effects wait in
+        // pools and never play, and a level would make some 130 KB of stores for them.
         ParticleSimulation.For(Runtime.Current).Add(this);
     }
 
@@ -171,9 +172,15 @@ public sealed class ParticleSystem : Behaviour
         if (!IsActiveAndEnabled) return;
         float dt = (Main.UnscaledTime ? unscaledDt : scaledDt) * Main.SimulationSpeed;
         if (dt <= 0f) return;
+        var world = Transform.LocalToWorldMatrix;
+        if (!_playing && _count == 0)
+        {
+            // Idle: nothing to move or age, only where a later emit starts from.
+            _origin = world.Translation;
+            return;
+        }
         if (_particles.Length != Math.Max(1, Main.MaxParticles)) EnsureCapacity();
 
-        var world = Transform.LocalToWorldMatrix;
         if (Main.SimulationSpace == ParticleSpace.Local)
         {
             // Local particles ride along with the emitter.
