@@ -24,6 +24,9 @@ public sealed class AllocTrace : EventListener
         if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
         int i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
         var name = i >= 0 ? e.Payload![i] as string ?? "?" : "?";
+        // Arrays of 85 KB and more go to the large-object heap, whose budget starts full collections.
+        int kind = e.PayloadNames?.IndexOf("AllocationKind") ?? -1;
+        if (kind >= 0 && e.Payload![kind] is uint k && k == 1) name += " (large objects)";
         lock (_byType) _byType[name] = _byType.GetValueOrDefault(name) + TickBytes;
     }
 
