@@ -144,4 +144,33 @@ public sealed class ParticleSystemTests : IDisposable
         _s.Step(300);
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 2048);
     }
+
+    [Theory]
+    [InlineData(ParticleSpace.World)]
+    [InlineData(ParticleSpace.Local)]
+    public void An_idle_system_makes_no_particle_store_and_emits_from_where_it_has_moved(ParticleSpace space)
+    {
+        // Most effects wait in pools: waking one must not make its store of 1 000 particles.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var ps = Emitter(p =>
+        {
+            p.Main.MaxParticles = 1000;
+            p.Main.SimulationSpace = space;
+            p.Main.StartSpeed = new MinMax(0f);
+            p.Main.StartLifetime = 2f;
+            p.Shape.Enabled = false;
+        });
+        _s.Step(10);
+        long woke = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(woke < 1000 * System.Runtime.CompilerServices.Unsafe.SizeOf<ParticleSystem.Particle>() / 4, $"{woke} bytes");
+        Assert.False(ps.IsAlive());
+
+        // Moved while idle, then emitting: the particle is born where the system is now and stays there.
+        ps.Transform.Position = new Vector3(5f, 0f, 0f);
+        _s.Step(3);
+        ps.Emit(1);
+        _s.Step(2);
+        Assert.Equal(1, ps.ParticleCount);
+        Assert.InRange(ps.Particles[0].Position.X, 4.9f, 5.1f);
+    }
 }
