@@ -63,7 +63,7 @@ public static class BarrierTemplates
         sphere.Center = new Vector3(0f, 0.6f, 0f);
         var prb = push.AddComponent<Rigidbody>();
         prb.IsKinematic = true;
-        push.SetActive(false);
+        sphere.Enabled = false;
         slow.FakePlayerCollision = push;
         slow.BreakParticles = HazardBursts.Splinters(root.Transform, chips.A, chips.B);
         slow.BreakSound = HazardSounds.All.WoodBreak;

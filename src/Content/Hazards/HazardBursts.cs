@@ -128,7 +128,6 @@ internal static class HazardBursts
         debris.Shape.Rotation = new Vector3(-90f, 0f, 0f);
         debris.Render.Sprite = ParticleSprite.Square;
         go.SetActive(false);
-        go.AddComponent<ParticleAutoDestroy>();
         return go;
     }
 

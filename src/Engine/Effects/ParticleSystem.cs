@@ -121,6 +121,16 @@ public sealed class ParticleSystem : Behaviour
         if (withChildren) ForEachChild(static c => c.Clear(false));
     }
 
+    /// <summary>
+    /// Makes the particle store of this system and, by default, its children now, for an effect that
+    /// must make nothing when it first plays in the middle of a run (a barrier's splinters).
+    /// </summary>
+    public void Prepare(bool withChildren = true)
+    {
+        EnsureCapacity();
+        if (withChildren) ForEachChild(static c => c.EnsureCapacity());
+    }
+
     /// <summary>Emits <paramref name="count"/> particles at once, playing or not.</summary>
     public void Emit(int count)
     {
@@ -164,6 +174,10 @@ public sealed class ParticleSystem : Behaviour
             Array.Resize(ref _particles, max);
             _count = Math.Min(_count, max);
         }
+        // Room for every burst of a cycle, made before the first one fires rather than by it.
+        int keys = 0;
+        for (int b = 0; b < Emission.Bursts.Count; b++) keys += Math.Max(1, Emission.Bursts[b].Cycles);
+        if (_burstsDone.Capacity < keys) _burstsDone.Capacity = keys;
     }
 
     /// <summary>Advances by one frame: births, motion, ageing.</summary>

@@ -15,8 +15,11 @@ internal static class BodyRecords
     /// <summary>Room for contacts on a static mesh (the ground, a platform): about twice the most a bench scene held at once (115, with twenty bodies down together).</summary>
     public const int GroundContacts = 256;
 
-    /// <summary>Room for contacts on a body with a rigid body: a fallen bicycle touched two things at once.</summary>
-    public const int MovingContacts = 4;
+    /// <summary>
+    /// Room for the contacts and the touching moving bodies of a body made for a rigid body: a fallen
+    /// bicycle touched two things at once, a broken barrier's piece lies in a heap of its fellows.
+    /// </summary>
+    public const int MovingContacts = 8, MovingConnections = 16;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);

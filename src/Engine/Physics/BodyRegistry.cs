@@ -281,9 +281,9 @@ internal sealed class BodyRegistry
         var rb = s.Rigidbody;
         var t = rb.Transform;
         var j = World.CreateRigidBody();
-        // A wheeled or loose body (a bicycle thrown down, a barrel kicked) first touches the ground
-        // in the middle of play: its set of contacts gets its room now.
-        BodyRecords.Reserve(j, contacts: BodyRecords.MovingContacts, connections: 0);
+        // A wheeled or loose body (a bicycle thrown down, a barrel kicked, a barrier's pieces) first
+        // touches the ground and its neighbours in the middle of play: its sets get their room now.
+        BodyRecords.Reserve(j, contacts: BodyRecords.MovingContacts, connections: BodyRecords.MovingConnections);
         var body = new PhysicsBody(_system, j, t, s, null) { Depth = Depth(t), BuiltScale = t.LossyScale };
         j.Position = t.Position.ToJitter();
         j.Orientation = t.Rotation.ToJitter();
@@ -373,6 +373,7 @@ internal sealed class BodyRegistry
         {
             // Leaving the world ends its trigger overlaps.
             if (s.TriggerPairs > 0) _system.Triggers.RemoveCollider(s);
+            if (s.Registered && !c.IsDestroyed && !c.Enabled && c.OwnerOrNull is { ActiveInHierarchy: true }) MakeSpare(s);
             return;
         }
         if (s.BuiltAsTrigger != c.IsTrigger && s.TriggerPairs > 0) _system.Triggers.RemoveCollider(s);
@@ -415,7 +416,12 @@ internal sealed class BodyRegistry
         }
         else
         {
-            if (s.Shape != null) body.Jitter.RemoveShape(s.Shape, MassInertiaUpdateMode.Preserve);
+            if (s.Shape != null)
+            {
+                body.Jitter.RemoveShape(s.Shape, MassInertiaUpdateMode.Preserve);
+                s.Spare = s.Shape;
+                s.SpareBody = body;
+            }
             body.Colliders.Remove(s);
             body.HasChildColliders = false;
             foreach (var other in body.Colliders)
@@ -490,19 +496,14 @@ internal sealed class BodyRegistry
     private void AttachToMoving(ColliderState s, PhysicsBody body)
     {
         var c = s.Collider;
-        var ct = c.Transform;
-        var bt = body.Transform;
-        bool own = ct == bt;
-        var scale = ct.LossyScale;
-        Vector3 position = Vector3.Zero;
-        Quaternion rotation = Quaternion.Identity;
-        if (!own) LocalPose(bt, ct, out position, out rotation);
+        bool own = c.Transform == body.Transform;
+        var shape = ShapeFor(s, body, out var position, out var rotation);
         s.LocalPosition = position;
         s.LocalRotation = rotation;
-
+        s.Spare = null;
+        s.SpareBody = null;
         // Unknown collider kinds take part with no shape.
         s.InWorld = true;
-        var shape = ColliderShapes.CreateConvex(c, scale, position + Vector3.Transform(c.Center * scale, rotation), rotation, alwaysOffset: !own);
         if (shape == null) return;
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Colliders.Add(s);
@@ -510,6 +511,44 @@ internal sealed class BodyRegistry
         MarkMassDirty(body);
         s.Body = body;
         s.Shape = shape;
+    }
+
+    /// <summary>
+    /// The shape of <paramref name="s"/> on <paramref name="body"/>: its spare when that was built at
+    /// the collider's size, scale and place there, else a new one, noted as built so.
+    /// </summary>
+    private static RigidBodyShape? ShapeFor(ColliderState s, PhysicsBody body, out Vector3 position, out Quaternion rotation)
+    {
+        var c = s.Collider;
+        var ct = c.Transform;
+        bool own = ct == body.Transform;
+        var scale = ct.LossyScale;
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        if (!own) LocalPose(body.Transform, ct, out position, out rotation);
+        if (s.Spare != null && s.SpareBody == body && s.SpareVersion == c.ShapeVersion
+            && s.SpareScale == scale && s.SparePosition == position && s.SpareRotation == rotation)
+            return s.Spare;
+        var shape = ColliderShapes.CreateConvex(c, scale, position + Vector3.Transform(c.Center * scale, rotation), rotation, alwaysOffset: !own);
+        s.SpareVersion = c.ShapeVersion;
+        s.SpareScale = scale;
+        s.SparePosition = position;
+        s.SpareRotation = rotation;
+        return shape;
+    }
+
+    /// <summary>
+    /// A switched-off collider of a rigid body gets its shape made with the body and kept aside, so
+    /// switching it on in play (a barrier's push) makes nothing.
+    /// </summary>
+    private void MakeSpare(ColliderState s)
+    {
+        if (s.Collider is MeshCollider || s.Collider.AttachedRigidbody is not { State: { Body: { } body } }) return;
+        if (ShapeFor(s, body, out _, out _) is { } shape && !ReferenceEquals(shape, s.Spare))
+        {
+            s.Spare = shape;
+            s.SpareBody = body;
+        }
     }
 
     /// <summary>Where <paramref name="child"/> sits in the unscaled frame of <paramref name="body"/>.</summary>

@@ -10,13 +10,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { if (_radius != value) { _radius = value; RaiseChanged(); } }
+        set { if (_radius != value) { _radius = value; RaiseShapeChanged(); } }
     }
 
     /// <summary>Full height, end caps included.</summary>
     public float Height
     {
         get => _height;
-        set { if (_height != value) { _height = value; RaiseChanged(); } }
+        set { if (_height != value) { _height = value; RaiseShapeChanged(); } }
     }
 }

@@ -32,7 +32,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set { if (_center != value) { _center = value; RaiseChanged(); } }
+        set { if (_center != value) { _center = value; RaiseShapeChanged(); } }
     }
 
     /// <summary>The rigid body on this object or an ancestor, if any.</summary>
@@ -44,7 +44,16 @@ public abstract class Collider : Component
     /// <summary>What the physics system keeps for this collider (null until it is registered).</summary>
     internal ColliderState? State;
 
+    /// <summary>Counts changes of size and centre: a shape built at the same count, scale and place is the same shape.</summary>
+    internal int ShapeVersion { get; private set; }
+
     private protected void RaiseChanged() => Changed?.Invoke(this);
+
+    private protected void RaiseShapeChanged()
+    {
+        ShapeVersion++;
+        RaiseChanged();
+    }
 
     protected internal override void OnCloned(Component original) => State = null;
 

@@ -13,7 +13,7 @@ public sealed class MeshCollider : Collider
     public Mesh? SharedMesh
     {
         get => _sharedMesh;
-        set { if (_sharedMesh != value) { _sharedMesh = value; RaiseChanged(); } }
+        set { if (_sharedMesh != value) { _sharedMesh = value; RaiseShapeChanged(); } }
     }
 
     /// <summary>
@@ -25,6 +25,6 @@ public sealed class MeshCollider : Collider
     public Mesh? ContactMesh
     {
         get => _contactMesh;
-        set { if (_contactMesh != value) { _contactMesh = value; RaiseChanged(); } }
+        set { if (_contactMesh != value) { _contactMesh = value; RaiseShapeChanged(); } }
     }
 }

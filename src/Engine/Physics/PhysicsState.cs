@@ -27,6 +27,17 @@ internal sealed class ColliderState(Collider collider, int id)
     /// <summary>Its shape on a moving body (static bodies are removed whole).</summary>
     public RigidBodyShape? Shape;
 
+    /// <summary>
+    /// The shape last taken off a moving body, kept with what it was built from: switching a collider
+    /// off and on, or between trigger and solid, puts the same shape back instead of making one.
+    /// The version, scale and place are those the current or spare shape was built with.
+    /// </summary>
+    public RigidBodyShape? Spare;
+    public PhysicsBody? SpareBody;
+    public int SpareVersion;
+    public Vector3 SpareScale, SparePosition;
+    public Quaternion SpareRotation;
+
     /// <summary>Placement inside a moving body at build time, without the centre offset (kinematic children follow their transform).</summary>
     public Vector3 LocalPosition;
     public Quaternion LocalRotation = Quaternion.Identity;

@@ -8,6 +8,6 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { if (_radius != value) { _radius = value; RaiseChanged(); } }
+        set { if (_radius != value) { _radius = value; RaiseShapeChanged(); } }
     }
 }

@@ -19,6 +19,8 @@ internal static class WorldRecords
     public const int ContactRecords = 512;
     /// <summary>Spare islands (groups of bodies touching or jointed): a crowd's scene held 265 at once.</summary>
     public const int Islands = 512;
+    /// <summary>Room for the bodies of each spare island: which island a merge keeps is the library's choice, so every one has room for a broken barrier's heap.</summary>
+    public const int BodiesPerIsland = 16;
     /// <summary>Room in each shard of the table of touching pairs.</summary>
     public const int PairsPerShard = 64;
     /// <summary>Swept tests made ready: one per shape of a fast body (a flung doll has eleven).</summary>
@@ -46,11 +48,18 @@ internal static class WorldRecords
 
     private const BindingFlags Own = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
+    private static readonly string[] SplitSearches = ["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"];
+    private const int SplitSearchRoom = 128;
+    private const int FreeTreeNodes = 1024;
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> IslandBodies(Island island);
 
     private static bool _warned;
 
@@ -66,7 +75,12 @@ internal static class WorldRecords
             var contacts = ArbiterPool(world);
             while (contacts.Count < ContactRecords) contacts.Push(new Arbiter());
             var islands = IslandPool(world);
-            while (islands.Count < Islands) islands.Push(new Island());
+            while (islands.Count < Islands)
+            {
+                var island = new Island();
+                IslandBodies(island).EnsureCapacity(BodiesPerIsland);
+                islands.Push(island);
+            }
         }
         catch (MissingFieldException) { }
 
@@ -74,10 +88,17 @@ internal static class WorldRecords
         foreach (var (field, room) in Collections)
             Grow(typeof(World).GetField(field, Own)?.GetValue(world), room);
 
+        // The searches that split an island when bodies part are shared by every world: room for a heap.
+        if (typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper") is { } islandHelper)
+            foreach (var search in SplitSearches)
+                Grow(islandHelper.GetField(search, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), SplitSearchRoom);
+
         GrowBag(typeof(World).GetField("deferredArbiters", Own)?.GetValue(world), 256);
         GrowBag(typeof(World).GetField("brokenArbiters", Own)?.GetValue(world), 256);
         // The tree's list of shapes that moved in a step: one per shape of every awake body.
         GrowBag(world.DynamicTree.GetType().GetField("movedProxies", Own)?.GetValue(world.DynamicTree), 1024);
+        // The tree's spare nodes: a shape taken out (a collider switched off, a body removed) hands its node back here.
+        Grow(world.DynamicTree.GetType().GetField("freeNodes", Own)?.GetValue(world.DynamicTree), FreeTreeNodes);
 
         var table = typeof(World).GetField("arbiters", Own)?.GetValue(world);
         if (table?.GetType().GetField("dictionaries", Own)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
@@ -113,6 +134,10 @@ internal static class WorldRecords
         foreach (var bag in new[] { "deferredArbiters", "brokenArbiters" })
             if (Need(worldType, bag, null, missing) is { } f) Need(f.FieldType, "array", null, missing);
         if (Need(world.DynamicTree.GetType(), "movedProxies", null, missing) is { } moved) Need(moved.FieldType, "array", null, missing);
+        Need(world.DynamicTree.GetType(), "freeNodes", typeof(Stack<int>), missing);
+        Need(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>), missing);
+        if (worldType.Assembly.GetType("Jitter2.Collision.IslandHelper") is not { } islandHelper) missing.Add("IslandHelper");
+        else foreach (var search in SplitSearches) Need(islandHelper, search, null, missing, BindingFlags.Static | BindingFlags.NonPublic);
         if (Need(worldType, "arbiters", null, missing) is { } table) Need(table.FieldType, "dictionaries", typeof(Dictionary<ArbiterKey, Arbiter>[]), missing);
         Need(worldType, "ccdQueries", null, missing);
         if (worldType.GetNestedType("CcdQuery", BindingFlags.NonPublic) is not { } query) missing.Add("World.CcdQuery");
@@ -120,9 +145,9 @@ internal static class WorldRecords
         return missing;
     }
 
-    private static FieldInfo? Need(Type type, string name, Type? fieldType, List<string> missing)
+    private static FieldInfo? Need(Type type, string name, Type? fieldType, List<string> missing, BindingFlags flags = Own)
     {
-        var field = type.GetField(name, Own);
+        var field = type.GetField(name, flags);
         if (field == null || (fieldType != null && field.FieldType != fieldType))
         {
             missing.Add($"{type.Name}.{name}");

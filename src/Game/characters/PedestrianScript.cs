@@ -115,7 +115,6 @@ public partial class PedestrianScript : RagdollBase
     public const float AnimateBehind = 12f;
 
     private ParticleSystem[] _sprintParticles = Array.Empty<ParticleSystem>();
-    private PlayerScript? _subscribed;
 
     // "react" + index + side, made once so a slap builds no strings.
     private static readonly string[] ReactTriggers = BuildReactTriggers();
@@ -170,7 +169,6 @@ public partial class PedestrianScript : RagdollBase
 
     protected override void Start()
     {
-        FreezeRV.OnFreeze += OnFreeze;
         // The ragdoll's bodies stay out of the world until a slap or a leap needs them.
         if (puppet != null && puppet.Mode == RagdollMode.Active && !puppet.IsDead) puppet.SetAlive(true);
         if (LevelScript.Instance is { } level)
@@ -200,28 +198,9 @@ public partial class PedestrianScript : RagdollBase
 
     protected override void OnDestroy()
     {
-        FreezeRV.OnFreeze -= OnFreeze;
         Unsubscribe();
         PedestrianInHiddenMode.Remove(this);
         LevelScript.Instance?.currentChasing.Remove(this);
-    }
-
-    private void Subscribe()
-    {
-        var ps = Ps;
-        if (ps == null || ReferenceEquals(_subscribed, ps)) return;
-        Unsubscribe();
-        ps.OnEnterInTheBox += StartHiddenChase;
-        ps.OnExitTheBox += OnExitHidden;
-        _subscribed = ps;
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribed == null) return;
-        _subscribed.OnEnterInTheBox -= StartHiddenChase;
-        _subscribed.OnExitTheBox -= OnExitHidden;
-        _subscribed = null;
     }
 
     // ----- placement and looks -----
@@ -544,5 +523,6 @@ public partial class PedestrianScript : RagdollBase
     {
         PedestrianInHiddenMode.Clear();
         KeyDropped = null;
+        ResetListeners();
     }
 }

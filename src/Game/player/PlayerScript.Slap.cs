@@ -565,9 +565,10 @@ public partial class PlayerScript
     public void KillPedsAround(Vector3 position, float radius)
     {
         if (float.IsNaN(radius) || radius <= 0f) return;
-        int mask = Layers.GetMask("Ignore");
-        // A scene without that layer keeps its pedestrians elsewhere: look on every layer.
-        if (mask == 0) mask = Physics.AllLayers;
+        // A scene without that layer keeps its pedestrians elsewhere: look on every layer. The layer
+        // is looked up by name alone, as a mask of names would make its list at every blast.
+        int layer = Layers.NameToLayer("Ignore");
+        int mask = layer >= 0 ? 1 << layer : Physics.AllLayers;
         int n = Physics.OverlapSphereNonAlloc(position, radius, OverlapBuffer, mask, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)
         {

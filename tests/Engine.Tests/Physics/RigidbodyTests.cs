@@ -298,4 +298,63 @@ public sealed class RigidbodyTests
         Assert.InRange(copy.Transform.Position.Y, 0.45f, 0.55f);
         Assert.Equal(2f, copy.Transform.Position.X, 1);
     }
+    [Theory]
+    // what switches the plate's collider out and back in; whether it is resized while out; where a ball dropped on it rests
+    [InlineData("enabled", false, 1.5f)]
+    [InlineData("trigger", false, 1.5f)]
+    [InlineData("built off", false, 1.5f)]
+    [InlineData("enabled", true, 2.5f)]
+    public void A_collider_switched_out_and_back_takes_up_its_shape_again_unless_it_was_resized(string change, bool resize, float ballY)
+    {
+        using var s = EngineSession.Create();
+        Floor();
+        var plate = Box("plate", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2));
+        plate.AddComponent<Rigidbody>().IsKinematic = true;
+        var col = plate.GetComponent<BoxCollider>()!;
+        void Out(bool off)
+        {
+            if (change == "trigger") col.IsTrigger = off;
+            else col.Enabled = !off;
+        }
+        // A twin switched out and back twice first, so the code's first run is paid for; the plate
+        // itself is switched out once, or is built out (its shape is made with its body all the same).
+        var twin = Box("twin", new Vector3(5, 0.5f, 5), new Vector3(1, 1, 1));
+        twin.AddComponent<Rigidbody>().IsKinematic = true;
+        var twinCol = twin.GetComponent<BoxCollider>()!;
+        if (change == "built off") Out(true);
+        s.Step();
+        for (int round = 0; round < 2; round++)
+        {
+            twinCol.Enabled = true;
+            twinCol.IsTrigger = false;
+            s.Step();
+            if (change == "trigger") twinCol.IsTrigger = true;
+            else twinCol.Enabled = false;
+            s.Step();
+        }
+        if (change != "built off")
+        {
+            Out(true);
+            s.Step();
+            Out(false);
+            s.Step();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (change != "built off")
+        {
+            Out(true);
+            s.Step();
+        }
+        if (resize) col.Size = new Vector3(2, 3, 2);
+        Out(false);
+        s.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (!resize) Assert.Equal(0, allocated);
+
+        var ball = Ball("ball", new Vector3(0, 4, 0));
+        Dynamic(ball);
+        s.Step(150);
+        Assert.InRange(ball.Transform.Position.Y, ballY - 0.05f, ballY + 0.05f);
+    }
 }

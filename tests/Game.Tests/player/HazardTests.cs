@@ -192,6 +192,41 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
+    public void Once_one_of_each_has_gone_off_a_barrels_kick_and_blast_and_a_barrier_breaking_allocate_nothing()
+    {
+        var runner = StartRun();
+        runner.speed = 0f;
+        runner.varSpeed = 0f;
+        var at = runner.Transform.Position;
+        var level = LevelScript.Instance!;
+        var barrels = new[] { 20f, 45f }.Select(dz => Place<ExplosiveElement>(level.barrelPrefab!, at + new Vector3(-2f, 0f, dz))).ToArray();
+        var barriers = new[] { 30f, 55f }.Select(dz => Place<SlowElement>(level.newObstaclesScript!.boxesPrefab!, at + new Vector3(1f, 0f, dz))).ToArray();
+        _g.Step(2);
+        long GoOff(int i)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            barrels[i].OnPlayerEntered(runner);
+            _g.Step(30);
+            barrels[i].Explode();
+            _g.Step(30);
+            barriers[i].Break(barriers[i].Transform.Position - Vector3.UnitZ);
+            _g.Step(90);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        GoOff(0);
+        _g.Step(60);
+
+        Assert.Equal(0, GoOff(1));
+        // Real loose bodies, shoved on by the push, which is out again.
+        Assert.All(barriers[1].Bodies, b => Assert.False(b.IsKinematic));
+        Assert.False(barriers[1].Shoving);
+        // The spent blast is switched off, not destroyed.
+        _g.Step(60);
+        Assert.False(barrels[1].FX!.ActiveSelf);
+        Assert.True(barrels[1].FX.IsAlive());
+    }
+
+    [Fact]
     public void A_breakable_obstacle_makes_the_runner_stumble_and_its_pieces_fall_loose()
     {
         var runner = StartRun();

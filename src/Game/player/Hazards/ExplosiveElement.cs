@@ -81,8 +81,17 @@ public sealed class ExplosiveElement : InteractableElement
         if (KickSound != null && global::FX.Instance is { } fx) fx.mainSource.Play(KickSound);
     }
 
+    private ParticleSystem? _blast;
+    private int _blastFrame;
+
     protected override void Update()
     {
+        // The spent blast is switched off rather than destroyed: going off makes and frees nothing.
+        if (_blast != null && Time.FrameCount > _blastFrame + 1 && !_blast.IsAlive())
+        {
+            _blast.GameObject.SetActive(false);
+            _blast = null;
+        }
         if (!_triggered) return;
         var pos = Transform.Position;
         float half = (LevelScript.Instance?.width ?? CutterScript.DefaultWidth) / 2f;
@@ -107,6 +116,8 @@ public sealed class ExplosiveElement : InteractableElement
             FX.Transform.SetParent(null, true);
             FX.Transform.Rotation = Quaternion.Identity;
             FX.SetActive(true);
+            _blast = FX.GetComponent<ParticleSystem>();
+            _blastFrame = Time.FrameCount;
         }
         if (Visual != null) Visual.SetActive(false);
         if (Col != null) Col.Enabled = false;

@@ -1,7 +1,8 @@
 /// <summary>
 /// A breakable obstacle (crates, a fence, chairs, a vase, a ladder): the runner or a member stumbles through it,
 /// a pedestrian running into it goes down, and it falls apart, its pieces becoming loose bodies
-/// shoved forward by an invisible push.
+/// shoved forward by an invisible push. The push stays in the scene with its collider off until a
+/// break, so breaking makes no body: it only puts back the push's shape and the pieces' own.
 /// </summary>
 public sealed class SlowElement : InteractableElement
 {
@@ -15,7 +16,18 @@ public sealed class SlowElement : InteractableElement
 
     public bool Broken { get; private set; }
 
-    protected override void Awake() => Col ??= GetComponent<Collider>();
+    private Collider? _pushCol;
+
+    protected override void Awake()
+    {
+        Col ??= GetComponent<Collider>();
+        // The splinters' store is made with the level, not by the first break.
+        BreakParticles?.Prepare();
+        if (FakePlayerCollision == null) return;
+        _pushCol = FakePlayerCollision.GetComponent<Collider>();
+        if (_pushCol != null) _pushCol.Enabled = false;
+        FakePlayerCollision.SetActive(true);
+    }
 
     public override void OnPlayerEntered(PlayerScript player)
     {
@@ -62,23 +74,35 @@ public sealed class SlowElement : InteractableElement
         {
             _shoveFrom = at;
             _shoveTime = 0f;
+            _brokeFrame = Time.FrameCount;
             FakePlayerCollision.Transform.Position = at;
-            FakePlayerCollision.SetActive(true);
         }
     }
 
     private Vector3 _shoveFrom;
     private float _shoveTime = -1f;
+    private int _brokeFrame;
+
+    /// <summary>Whether the invisible push is shoving the pieces now.</summary>
+    public bool Shoving => _pushCol != null ? _pushCol.Enabled : _shoveTime >= 0f;
 
     // The push rides 5 units along +z over half a second, then goes; a field timer, so breaking allocates nothing.
+    // Its collider comes on a frame after the break, once its body has been carried to the break's
+    // place without a shape: carried there with it, it would strike the pieces at the speed of the jump.
     protected override void Update()
     {
         if (_shoveTime < 0f || FakePlayerCollision == null) return;
+        if (_pushCol != null && !_pushCol.Enabled)
+        {
+            if (Time.FrameCount <= _brokeFrame) return;
+            _pushCol.Enabled = true;
+        }
         _shoveTime += Time.DeltaTime;
         float t = Easing.Evaluate(Ease.OutQuad, Math.Clamp(_shoveTime / 0.5f, 0f, 1f));
         FakePlayerCollision.Transform.Position = _shoveFrom + new Vector3(0f, 0f, 5f * t);
         if (_shoveTime < 0.5f) return;
         _shoveTime = -1f;
-        FakePlayerCollision.SetActive(false);
+        if (_pushCol != null) _pushCol.Enabled = false;
+        else FakePlayerCollision.SetActive(false);
     }
 }
