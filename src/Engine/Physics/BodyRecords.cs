@@ -21,6 +21,9 @@ internal static class BodyRecords
     /// </summary>
     public const int MovingContacts = 8, MovingConnections = 16;
 
+    /// <summary>Room for contacts on a solid static block: a few bodies thrown onto it at once.</summary>
+    public const int StaticContacts = 8;
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
 

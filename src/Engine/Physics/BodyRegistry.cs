@@ -485,6 +485,9 @@ internal sealed class BodyRegistry
             var shape = ColliderShapes.CreateConvex(c, scale, c.Center * scale, Quaternion.Identity, alwaysOffset: false);
             if (shape != null) j.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.IsLoneTrigger = c.IsTrigger;
+            // A solid block of scenery (the ground beside the street) first feels a thrown body or a
+            // barrier's piece in the middle of play.
+            if (!c.IsTrigger) BodyRecords.Reserve(j, contacts: BodyRecords.StaticContacts, connections: 0);
         }
 
         body.StaticIndex = Statics.Count;
