@@ -41,7 +41,6 @@ public static class LoadingSceneBuilder
     /// <summary>The components that live for the whole run of the game and are not seen while loading.</summary>
     private static void BuildServices()
     {
-        GameContent.WarmContent();
         Characters.PedestrianResources.Fill(new GameObject("GeneralScript").AddComponent<GeneralScript>());
         new GameObject("RemoteConfigsLoader").AddComponent<RemoteConfigsLoader>();
         new GameObject("GAManager").AddComponent<GAManager>();
@@ -52,6 +51,8 @@ public static class LoadingSceneBuilder
         Screens.AdScreens.Build(bridge);
         // The music lives with the bridge, so it plays on across level loads.
         Audio.Music.Attach(bridge);
+        // Started last, so the workers do not compete with the building above.
+        GameContent.WarmContent();
         StartupPhases.Mark("loading services built");
     }
 

@@ -39,7 +39,7 @@ public static class EventsJournal
                 if (fields != null)
                 {
                     w.WritePropertyName("fields");
-                    JsonSerializer.Serialize(w, fields);
+                    WriteFields(w, fields);
                 }
                 w.WriteEndObject();
             }
@@ -60,6 +60,31 @@ public static class EventsJournal
             _warned = true;
             Log.Warning($"Events cannot be written to '{path}': {error}");
         }
+    }
+
+    /// <summary>
+    /// The fields as the serializer writes them, the usual kinds of value written directly: the
+    /// serializer's first use reflects over the types for tens of milliseconds, at start-up.
+    /// </summary>
+    private static void WriteFields(Utf8JsonWriter w, IReadOnlyDictionary<string, object?> fields)
+    {
+        w.WriteStartObject();
+        foreach (var (key, value) in fields)
+        {
+            w.WritePropertyName(key);
+            switch (value)
+            {
+                case null: w.WriteNullValue(); break;
+                case string text: w.WriteStringValue(text); break;
+                case bool flag: w.WriteBooleanValue(flag); break;
+                case int number: w.WriteNumberValue(number); break;
+                case long number: w.WriteNumberValue(number); break;
+                case float number: w.WriteNumberValue(number); break;
+                case double number: w.WriteNumberValue(number); break;
+                default: JsonSerializer.Serialize(w, value, value.GetType()); break;
+            }
+        }
+        w.WriteEndObject();
     }
 
     public static void Reset()
