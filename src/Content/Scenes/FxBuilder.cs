@@ -140,6 +140,9 @@ public static class FxBuilder
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.SortOrder = -10;
         canvas.ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        // Sized by the window's height, as the 3D view is (its vertical field of view is fixed): a
+        // wide window shows more street, not bigger faces.
+        canvas.MatchWidthOrHeight = 1f;
         fx.reactionsParent = ReactionGroup(canvasGo, "AngryReactions", EmojiArt.AngryFaces);
         fx.missReactionsParent = ReactionGroup(canvasGo, "MissReactions", EmojiArt.MissFaces);
         fx.laughReactionParent = ReactionGroup(canvasGo, "LaughReactions", EmojiArt.LaughFaces);

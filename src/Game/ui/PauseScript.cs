@@ -59,6 +59,8 @@ public sealed class PauseScript : Behaviour
         GamePhase.IsPaused = true;
         FX.Instance?.runSource?.Pause();
         RefreshSwitches();
+        // Over everything the run put on the canvas (floating "+1"s, flying coins), frozen with it.
+        Transform.SetAsLastSibling();
         panel?.SetActive(true);
     }
 

@@ -121,6 +121,22 @@ public sealed class DesktopControlsTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_panel_covers_the_floating_texts_the_run_left_on_screen()
+    {
+        StartRun();
+        PlusPointScript.Instance!.PlayRiseString(PlayerScript.Instance!.Transform.Position + new Vector3(0f, 2f, 2f), "+1", 1f);
+        _game.Step();
+        var canvas = CanvasScript.Instance!.Transform;
+        var texts = canvas.Find("PlusPoints")!;
+        Assert.Contains(texts.Children, t => t.GameObject.ActiveSelf);
+        Press(Key.P);
+        // The canvas draws its children in order: the pause panel comes after the floating texts.
+        var pause = PauseScript.Instance!.Transform;
+        Assert.True(pause.GetSiblingIndex() > texts.GetSiblingIndex(), "a floating \"+1\" is drawn over the pause panel");
+        Assert.Equal(canvas.ChildCount - 1, pause.GetSiblingIndex());
+    }
+
+    [Fact]
     public void Losing_focus_pauses_a_run_but_not_the_menu_and_back_resumes()
     {
         Application.SetFocus(false);
