@@ -100,6 +100,8 @@ public sealed class MenuWiringTests : IDisposable
             var r = b.RectTransform.ScreenRect;
             Assert.False(r.Overlaps(banner), $"{b.GameObject.Name} under {b.Transform.Parent!.Name} is cut by the banner");
             Assert.False(r.Overlaps(native), $"{b.Transform.Parent!.Name} is under the sponsored box");
+            foreach (var name in new[] { "Title", "LevelPill" })
+                Assert.False(r.Overlaps(GameObject.Find(name)!.RectTransform!.ScreenRect), $"{b.Transform.Parent!.Name} covers the {name}");
         }
         foreach (var name in new[] { "ZoneLadder", "Title", "LevelPill", "TapToPlay" })
             Assert.False(GameObject.Find(name)!.RectTransform!.ScreenRect.Overlaps(native), $"the sponsored box covers {name}");
