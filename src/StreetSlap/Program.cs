@@ -74,6 +74,8 @@ public static class Program
             // Without a window nothing is seen or heard: pictures get their sizes and sounds their
             // lengths, so the game plays the same, but no pixel or sample is computed.
             SpritePainter.SizesOnly = Engine.Audio.Synth.Silent = options.Headless;
+            // The loading screen comes up at once; what it does not show is built a frame later.
+            Content.Scenes.LoadingSceneBuilder.BuildUnseenAfterFirstFrame = true;
             session = EngineSession.Create(dataDir, options.Seed ?? Environment.TickCount, options.Headless);
         }
         catch (StoreUnavailableException ex)

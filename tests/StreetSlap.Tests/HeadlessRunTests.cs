@@ -27,6 +27,18 @@ public sealed class HeadlessRunTests : IDisposable
     private static int Setting(JsonElement state, string key, int fallback = int.MinValue) =>
         state.GetProperty("settings").TryGetProperty(key, out var v) ? v.GetInt32() : fallback;
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_loading_screen_comes_first_and_the_services_it_does_not_show_a_frame_later(int frames, bool services)
+    {
+        var names = Run("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("name").GetString()).ToList();
+        Assert.Contains("LoadingBar", names);
+        foreach (var service in new[] { "GeneralScript", "RemoteConfigsLoader", "GAManager", "VIZOManager" })
+            Assert.Equal(services, names.Contains(service));
+    }
+
     [Fact]
     public void A_fresh_data_directory_starts_at_the_menu_of_level_one()
     {

@@ -9,10 +9,10 @@ namespace Content.Scenes;
 public static class LoadingSceneBuilder
 {
     /// <summary>
-    /// Set by the window: the part the loading screen does not show is built on the frame after
-    /// its first one, so the screen comes up at once. Headless runs and tests build it all at once.
+    /// Set by the program: the part the loading screen does not show is built on the frame after
+    /// its first one, so the screen comes up at once (with or without a window). Tests build it all at once.
     /// </summary>
-    [KeptAcrossSessions("the program's choice for the whole process: whether it has a window")]
+    [KeptAcrossSessions("the program's choice for the whole process")]
     public static bool BuildUnseenAfterFirstFrame;
 
     public static void Build()

@@ -59,8 +59,6 @@ internal sealed class WindowHost : IDisposable
         bool audio = IsAudioDeviceReady();
         if (!audio) Log.Info("No audio device: the game runs silent.");
 
-        // A window shows the loading screen as soon as its pictures are ready (the rest comes a frame later).
-        Content.Scenes.LoadingSceneBuilder.BuildUnseenAfterFirstFrame = true;
         host = new WindowHost(audio);
         error = "";
         return true;
