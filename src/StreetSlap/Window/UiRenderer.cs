@@ -61,11 +61,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         var ui = runtime.GetSystem<UiSystem>();
         if (ui == null) return;
         ui.BuildDrawList(_list);
-        StartupPhases.Mark("ui list");
         if (_fonts.LoadPending()) ui.BuildDrawList(_list);
-        StartupPhases.Mark("glyphs");
         _fonts.Upload();
-        StartupPhases.Mark("glyphs uploaded");
         Commands = _list.Commands.Length;
         if (Commands == 0) return;
 

@@ -77,9 +77,7 @@ internal sealed class WindowHost : IDisposable
             _renderer = new SceneRenderer(runtime);
             _rendererRuntime = runtime;
         }
-        StartupPhases.Mark("scene renderer");
         _ui ??= new UiRenderer();
-        StartupPhases.Mark("ui renderer");
         _renderer.WorldTexts.Fonts = _ui.FontLibrary;
         int? limit = options.Frames;
         if (limit is <= 0) return 0;
@@ -141,16 +139,13 @@ internal sealed class WindowHost : IDisposable
             BeginDrawing();
             bool mainScene = SceneManager.ActiveScene == Content.GameContent.MainScene;
             _idleScene.Draw(_sceneTarget, _renderer, QualitySettings.Current, width, height, GetTime(), IdleScene.IsIdle(mainScene));
-            if (frames <= 2) StartupPhases.Mark("scene drawn");
             _ui.Draw(runtime, width, height);
-            if (frames <= 2) StartupPhases.Mark("ui drawn");
             _overlay.Draw(_renderer, _sceneTarget, width);
             DrawSaveNotice(width);
             if (last && !string.IsNullOrEmpty(options.Screenshot)) WriteScreenshot(options.Screenshot);
-            if (frames <= 2) StartupPhases.Mark("end drawing");
             EndDrawing();
             StartupPhases.MarkOnce("first frame drawn");
-            if (SceneManager.ActiveScene == Content.GameContent.MainScene) StartupPhases.MarkOnce("first menu frame drawn");
+            if (mainScene) StartupPhases.MarkOnce("first menu frame drawn");
             if (marks && !markedFirst) QualityMeasure.Mark("first-frame");
             markedFirst = true;
             if (marks && !markedMenu && SceneManager.ActiveScene == Content.GameContent.MainScene)
