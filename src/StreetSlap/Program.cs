@@ -59,10 +59,13 @@ public static class Program
         using var log = new ProgramLog(dataDir, echoErrors: options.Headless);
 
         StartupPhases.Mark("data directory and log");
+        // A window takes tens of milliseconds to open and the store as long: the store opens on a worker meanwhile.
+        var opening = options.Headless ? null : Task.Run(() => SettingsStore.Open(Path.Combine(dataDir, EngineSession.StoreFileName)));
         WindowHost? window = null;
         if (!options.Headless && !WindowHost.TryOpen(options, out window, out var error))
         {
             Console.Error.WriteLine($"streetslap: {error}");
+            ClosePreopened(opening);
             return 1;
         }
 
@@ -76,7 +79,7 @@ public static class Program
             SpritePainter.SizesOnly = Engine.Audio.Synth.Silent = options.Headless;
             // The loading screen comes up at once; what it does not show is built a frame later.
             Content.Scenes.LoadingSceneBuilder.BuildUnseenAfterFirstFrame = true;
-            session = EngineSession.Create(dataDir, options.Seed ?? Environment.TickCount, options.Headless);
+            session = EngineSession.Create(dataDir, options.Seed ?? Environment.TickCount, options.Headless, opening?.GetAwaiter().GetResult());
         }
         catch (StoreUnavailableException ex)
         {
@@ -127,6 +130,13 @@ public static class Program
         }
         StartupPhases.Mark("exit");
         return code;
+    }
+
+    /// <summary>Closes a store opened for a window that did not open (a store that failed to open has nothing to close).</summary>
+    private static void ClosePreopened(Task<SettingsStore>? opening)
+    {
+        try { opening?.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception ex) when (ex is StoreUnavailableException or IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException) { }
     }
 
     private static void RequestQuit(PosixSignalContext context)

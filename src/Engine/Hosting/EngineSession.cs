@@ -29,8 +29,9 @@ public sealed class EngineSession : IDisposable
     /// <summary>
     /// Starts a session on the store in <paramref name="dataDirectory"/> (created when missing), or on a
     /// new temporary directory that is deleted at disposal when <paramref name="dataDirectory"/> is null.
+    /// A program that opened that directory's store already (while its window opened) hands it in as <paramref name="opened"/>.
     /// </summary>
-    public static EngineSession Create(string? dataDirectory = null, int seed = 1, bool headless = true)
+    public static EngineSession Create(string? dataDirectory = null, int seed = 1, bool headless = true, SettingsStore? opened = null)
     {
         string? temp = null;
         if (dataDirectory == null)
@@ -41,7 +42,7 @@ public sealed class EngineSession : IDisposable
         Directory.CreateDirectory(dataDirectory);
         ResetProcessState(seed, headless, dataDirectory);
         var runtime = new Runtime();
-        var store = SettingsStore.Open(Path.Combine(dataDirectory, StoreFileName));
+        var store = opened ?? SettingsStore.Open(Path.Combine(dataDirectory, StoreFileName));
         Settings.Store = store;
         return new EngineSession(runtime, store, temp);
     }
