@@ -69,35 +69,62 @@ internal static class HazardBursts
         return ps;
     }
 
-    /// <summary>A barrel's blast: a white flash, an orange fireball, black smoke rolling up and debris thrown out.</summary>
+    /// <summary>
+    /// A barrel's blast: a flash, a fireball climbing in a column, black smoke rolling up after it,
+    /// sparks and debris, and a ring along the road. The barrel goes off 5.5 units behind the
+    /// runner, at the bottom edge of the chase camera's view, and the camera runs on at some ten
+    /// units a second: so everything is thrown up and forward, fast enough to rise into the view
+    /// ahead of it and keep pace with it for a moment.
+    /// </summary>
     public static GameObject Blast(Transform parent)
     {
         var go = new GameObject("Blast");
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        // A soft flash over the blast and ahead of it, where the camera looks.
         var flash = go.AddComponent<ParticleSystem>();
-        Bursts.Burst(flash, 1, lifetime: 0.2f, speed: 0f, size: 7f);
-        flash.Main.StartColorA = flash.Main.StartColorB = Hex("#FFFBE6");
-        flash.Render.Sprite = ParticleSprite.Star;
+        Bursts.Burst(flash, 2, lifetime: 0.22f, speed: 0f, size: new MinMax(6f, 8f));
+        flash.Main.StartColorA = Hex("#FFFBE6");
+        flash.Main.StartColorB = Hex("#FFE29A");
+        flash.Shape.Shape = EmitShape.Box;
+        flash.Shape.Position = new Vector3(0f, 2f, 2.5f);
+        flash.Shape.BoxSize = new Vector3(0.5f, 1.5f, 3f);
+        flash.Render.Sprite = ParticleSprite.SoftCircle;
         flash.Render.Additive = true;
-        Fade(flash, 1.4f);
+        Fade(flash, 1.5f);
 
-        // The fireball climbs in a column: a barrel goes off just behind the runner, and the plume
-        // rises into the player's view.
         var fire = Bursts.Child(go, "Fireball");
-        Bursts.Burst(fire, 30, lifetime: new MinMax(0.6f, 1.1f), speed: new MinMax(3f, 7f), size: new MinMax(1.4f, 2.8f));
-        fire.Main.StartColorA = Hex("#FFD23F");
-        fire.Main.StartColorB = Hex("#FF4800");
-        fire.Main.Drag = 1.5f;
-        fire.Main.GravityModifier = -0.8f;
-        fire.Shape.Shape = EmitShape.Hemisphere;
-        fire.Shape.Radius = 0.7f;
+        Bursts.Burst(fire, 30, lifetime: new MinMax(0.6f, 1f), speed: new MinMax(12f, 18f), size: new MinMax(1f, 2.2f));
+        fire.Main.StartColorA = Hex("#FFC300");
+        fire.Main.StartColorB = Hex("#FF5400");
+        fire.Main.Drag = 1.2f;
+        fire.Main.GravityModifier = -0.4f;
+        fire.Shape.Shape = EmitShape.Cone;
+        fire.Shape.Angle = 30f;
+        fire.Shape.Radius = 0.6f;
+        fire.Shape.Rotation = new Vector3(-30f, 0f, 0f);
+        // Born a unit up, and growing less than they rise, so the big soft puffs never cut into the road.
+        fire.Shape.Position = new Vector3(0f, 1f, 0f);
         fire.Render.Sprite = ParticleSprite.SoftCircle;
         fire.Render.Additive = true;
-        Fade(fire, 1.8f);
+        Fade(fire, 1.6f);
+        // Deep orange and red flames round the bright core, so the fire keeps its colour over a pale road.
+        var flames = Bursts.Child(go, "Flames");
+        Bursts.Burst(flames, 22, lifetime: new MinMax(0.55f, 0.95f), speed: new MinMax(10f, 16f), size: new MinMax(1f, 2f));
+        flames.Main.StartColorA = Hex("#FF6B00").WithAlpha(0.95f);
+        flames.Main.StartColorB = Hex("#D00000").WithAlpha(0.9f);
+        flames.Main.Drag = 1.2f;
+        flames.Main.GravityModifier = -0.4f;
+        flames.Shape.Shape = EmitShape.Cone;
+        flames.Shape.Angle = 38f;
+        flames.Shape.Radius = 0.7f;
+        flames.Shape.Rotation = new Vector3(-33f, 0f, 0f);
+        flames.Shape.Position = new Vector3(0f, 1f, 0f);
+        flames.Render.Sprite = ParticleSprite.SoftCircle;
+        Fade(flames, 1.5f);
 
         var ring = Bursts.Child(go, "Shock");
-        Bursts.Burst(ring, 1, lifetime: 0.4f, speed: 0f, size: 12f);
+        Bursts.Burst(ring, 1, lifetime: 0.45f, speed: 0f, size: 14f);
         ring.Main.StartColorA = ring.Main.StartColorB = Hex("#FFE8A3");
         ring.Render.Sprite = ParticleSprite.Ring;
         ring.Render.Additive = true;
@@ -107,25 +134,43 @@ internal static class HazardBursts
         ring.ColorOverLifetime.Color = Gradient.Fade(Color.White, Color.White);
 
         var smoke = Bursts.Child(go, "Smoke");
-        Bursts.Burst(smoke, 16, lifetime: new MinMax(1.2f, 2.2f), speed: new MinMax(2f, 4f), size: new MinMax(1.6f, 2.8f));
-        smoke.Main.StartColorA = Hex("#3D3D3D").WithAlpha(0.85f);
-        smoke.Main.StartColorB = Hex("#6B6B6B").WithAlpha(0.7f);
-        smoke.Main.GravityModifier = -0.6f;
-        smoke.Main.StartDelay = 0.1f;
-        smoke.Shape.Shape = EmitShape.Hemisphere;
+        Bursts.Burst(smoke, 22, lifetime: new MinMax(1.4f, 2.4f), speed: new MinMax(9f, 14f), size: new MinMax(2f, 3.4f));
+        smoke.Main.StartColorA = Hex("#3D3D3D").WithAlpha(0.75f);
+        smoke.Main.StartColorB = Hex("#6B6B6B").WithAlpha(0.6f);
+        smoke.Main.Drag = 0.9f;
+        smoke.Main.GravityModifier = -0.4f;
+        smoke.Main.StartDelay = 0.08f;
+        smoke.Shape.Shape = EmitShape.Cone;
+        smoke.Shape.Angle = 28f;
         smoke.Shape.Radius = 0.8f;
+        smoke.Shape.Rotation = new Vector3(-38f, 0f, 0f);
+        smoke.Shape.Position = new Vector3(0f, 1.2f, 0f);
         smoke.Render.Sprite = ParticleSprite.SoftCircle;
-        Fade(smoke, 2f);
+        Fade(smoke, 2.2f);
+
+        var sparks = Bursts.Child(go, "Sparks");
+        Bursts.Burst(sparks, 26, lifetime: new MinMax(0.4f, 0.75f), speed: new MinMax(14f, 24f), size: new MinMax(0.12f, 0.25f));
+        sparks.Main.StartColorA = Hex("#FFF3B0");
+        sparks.Main.StartColorB = Hex("#FF9F1C");
+        sparks.Main.GravityModifier = 1f;
+        sparks.Shape.Shape = EmitShape.Cone;
+        sparks.Shape.Angle = 50f;
+        sparks.Shape.Rotation = new Vector3(-40f, 0f, 0f);
+        sparks.Render.Sprite = ParticleSprite.Spark;
+        sparks.Render.Additive = true;
+        sparks.Render.VelocityStretch = 1.8f;
+        Fade(sparks);
 
         var debris = Bursts.Child(go, "Debris");
-        Bursts.Burst(debris, 18, lifetime: new MinMax(0.7f, 1.2f), speed: new MinMax(5f, 10f), size: new MinMax(0.15f, 0.35f));
-        debris.Main.StartColorA = Hex("#E63946");
-        debris.Main.StartColorB = Hex("#2B2D42");
-        debris.Main.GravityModifier = 2f;
+        Bursts.Burst(debris, 22, lifetime: new MinMax(0.9f, 1.4f), speed: new MinMax(11f, 19f), size: new MinMax(0.12f, 0.28f));
+        // Scraps of the drum: its red, charred black.
+        debris.Main.StartColorA = Hex("#9D0208");
+        debris.Main.StartColorB = Hex("#1B1B1E");
+        debris.Main.GravityModifier = 2.2f;
         debris.Main.StartRotation = new MinMax(0f, 360f);
         debris.Shape.Shape = EmitShape.Cone;
-        debris.Shape.Angle = 60f;
-        debris.Shape.Rotation = new Vector3(-90f, 0f, 0f);
+        debris.Shape.Angle = 40f;
+        debris.Shape.Rotation = new Vector3(-35f, 0f, 0f);
         debris.Render.Sprite = ParticleSprite.Square;
         go.SetActive(false);
         return go;

@@ -6,6 +6,7 @@ using Engine;
 /// of a few frames for the strongest (an uppercut, a fever slap), both scaled by the slap's strength.
 /// The hit-stop is skipped in slow motion, in a pause and soon after another one (a crowd slapped
 /// in a row must not stutter); the punch is skipped when the player asked for reduced motion.
+/// A blast shakes the camera the same way (<see cref="Shake"/>), and not at all with reduced motion.
 /// </summary>
 public sealed class HitJuice : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class HitJuice : Behaviour
 
     private Vector3 _punch;
     private float _punchAge = float.MaxValue;
+    private float _shakeAmplitude, _shakeSeconds, _shakeAge = float.MaxValue;
     private float _stopLeft, _sinceStop = float.MaxValue;
     // A stop that ended under a pause or an advert: full speed is given back once they hand its scale back.
     private bool _owed;
@@ -59,6 +61,23 @@ public sealed class HitJuice : Behaviour
         }
     }
 
+    /// <summary>A rattle of the camera of <paramref name="amplitude"/> world units dying away over <paramref name="seconds"/> (a barrel's blast).</summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        if (AccessibilityOptions.ReduceMotion || !(seconds > 0f) || !(amplitude > 0f)) return;
+        // A stronger shake takes over; a weaker one under way keeps going.
+        if (_shakeAge < _shakeSeconds && ShakeLeft() > amplitude) return;
+        _shakeAmplitude = amplitude;
+        _shakeSeconds = seconds;
+        _shakeAge = 0f;
+    }
+
+    private float ShakeLeft()
+    {
+        float left = 1f - _shakeAge / _shakeSeconds;
+        return left <= 0f ? 0f : _shakeAmplitude * left * left;
+    }
+
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
@@ -78,6 +97,11 @@ public sealed class HitJuice : Behaviour
         _punchAge += dt;
         float t = _punchAge / punchSeconds;
         CameraOffset = t >= 1f ? Vector3.Zero : _punch * (MathF.Sin(t * MathF.PI) * (1f - t * 0.6f));
+        // Two unrelated rattles across and up, fading as the square of the time left.
+        _shakeAge += dt;
+        float a = ShakeLeft();
+        if (a > 0f && !AccessibilityOptions.ReduceMotion)
+            CameraOffset += new Vector3(MathF.Sin(_shakeAge * 139f) * a, MathF.Sin(_shakeAge * 103f + 1.3f) * a * 0.7f, 0f);
     }
 
     private void EndStop()

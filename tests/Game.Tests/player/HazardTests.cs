@@ -191,6 +191,43 @@ public sealed class HazardTests : IDisposable
         Assert.True(barrel.FX!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_blast_throws_those_it_kills_forward_through_the_air_and_shakes_the_camera_unless_motion_is_reduced(bool reduceMotion)
+    {
+        var runner = StartRun();
+        if (reduceMotion) AccessibilityOptions.Toggle(AccessibilityOptions.ReduceMotionKey);
+        var at = runner.Transform.Position + new Vector3(0f, 0f, 30f);
+        var barrel = Place<ExplosiveElement>(LevelScript.Instance!.barrelPrefab!, at);
+        // One just behind the barrel, where the runner has passed; one out of reach.
+        var near = Ped(at + new Vector3(1f, 0f, -2f));
+        var far = Ped(at + new Vector3(2f, 0f, 8f));
+        _g.Step(2);
+        var start = near.Transform.Position;
+        var farStart = far.Transform.Position;
+        barrel.Explode();
+        Assert.Equal(1, barrel.Thrown);
+        float shake = 0f, top = start.Y;
+        for (int i = 0; i < 30; i++)
+        {
+            _g.Step();
+            shake = MathF.Max(shake, HitJuice.CameraOffset.Length());
+            top = MathF.Max(top, near.Transform.Position.Y);
+        }
+        _g.Step(30);
+
+        Assert.True(near.dead);
+        Assert.True(near.Transform.Position.Z > start.Z + 4f, $"thrown from z {start.Z} to {near.Transform.Position.Z}");
+        Assert.True(top > start.Y + 0.5f, $"highest {top}");
+        Assert.InRange(near.Transform.Position.Y, start.Y - 0.05f, start.Y + 0.05f);
+        Assert.Equal(0, barrel.Thrown);
+        Assert.False(far.dead);
+        Assert.Equal(farStart, far.Transform.Position);
+        if (reduceMotion) Assert.Equal(0f, shake);
+        else Assert.True(shake > 0.1f, $"shake {shake}");
+    }
+
     [Fact]
     public void Once_one_of_each_has_gone_off_a_barrels_kick_and_blast_and_a_barrier_breaking_allocate_nothing()
     {

@@ -1,6 +1,8 @@
 /// <summary>
 /// An explosive barrel. Kicked by the runner or a member it flies on nearly straight ahead, glowing, and blows
-/// up once he has run 5.5 units past it, killing every pedestrian within 6 units.
+/// up once he has run 5.5 units past it, killing every pedestrian within 6 units. It goes off just
+/// behind the camera's view, so the blast is made to be seen ahead: its fire, smoke and debris are
+/// thrown up and forward, the people it kills are flung forward past the runner, and the camera shakes.
 /// </summary>
 public sealed class ExplosiveElement : InteractableElement
 {
@@ -24,6 +26,31 @@ public sealed class ExplosiveElement : InteractableElement
 
     /// <summary>True once the barrel has blown up.</summary>
     public bool Exploded { get; private set; }
+
+    /// <summary>The blast's rattle of the camera: world units, seconds.</summary>
+    public const float ShakeAmplitude = 0.35f, ShakeSeconds = 0.55f;
+    /// <summary>How the blast throws those it kills: forward speed and lift (units a second) for one right at it, less further out.</summary>
+    public const float ThrowSpeed = 12f, ThrowLift = 5f, ThrowGravity = 16f;
+    /// <summary>The most people one blast throws; any further out are only killed.</summary>
+    public const int MaxThrown = 16;
+
+    // Those the blast is throwing, their speeds and the height they land at: kept with the barrel,
+    // so a blast moves them without making anything.
+    private readonly PedestrianScript?[] _thrown = new PedestrianScript?[MaxThrown];
+    private readonly Vector3[] _throwVelocity = new Vector3[MaxThrown];
+    private readonly float[] _throwGround = new float[MaxThrown];
+    private int _thrownCount;
+
+    /// <summary>People the blast is throwing now (for tests).</summary>
+    public int Thrown
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _thrownCount; i++) if (_thrown[i] != null) n++;
+            return n;
+        }
+    }
 
     protected override void Awake()
     {
@@ -92,6 +119,7 @@ public sealed class ExplosiveElement : InteractableElement
             _blast.GameObject.SetActive(false);
             _blast = null;
         }
+        if (_thrownCount > 0) Throw(Time.DeltaTime);
         if (!_triggered) return;
         var pos = Transform.Position;
         float half = (LevelScript.Instance?.width ?? CutterScript.DefaultWidth) / 2f;
@@ -129,9 +157,82 @@ public sealed class ExplosiveElement : InteractableElement
         }
         if (BlastSound != null && global::FX.Instance is { } fx) fx.mainSource.Play(BlastSound);
         Haptics.Instance?.HapticVibrate(3);
+        HitJuice.Instance?.Shake(ShakeAmplitude, ShakeSeconds);
+        var at = Transform.Position;
+        GatherVictims(at);
         var player = PlayerScript.Instance;
-        if (player != null) player.KillPedsAround(Transform.Position, KillRadius);
-        else KillAround(Transform.Position);
+        if (player != null) player.KillPedsAround(at, KillRadius);
+        else KillAround(at);
+        AimThrows(at);
+    }
+
+    // The living people within reach, before the blast kills them.
+    private void GatherVictims(Vector3 at)
+    {
+        _thrownCount = 0;
+        int n = Physics.OverlapSphereNonAlloc(at, KillRadius, Around, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            var c = Around[i];
+            Around[i] = null!;
+            if (_thrownCount >= MaxThrown || c == null || !c.GameObject.CompareTag(LevelScript.PedestrianTag)) continue;
+            var ped = c.GameObject.GetComponentInParent<PedestrianScript>();
+            if (ped == null || ped.dead || Array.IndexOf(_thrown, ped, 0, _thrownCount) >= 0) continue;
+            _thrown[_thrownCount++] = ped;
+        }
+    }
+
+    // Each one killed flies away from the blast and on along the street, the nearest fastest,
+    // turned to face it so the fall reads as blown back.
+    private void AimThrows(Vector3 at)
+    {
+        for (int i = 0; i < _thrownCount; i++)
+        {
+            var ped = _thrown[i]!;
+            if (!ped.dead)
+            {
+                _thrown[i] = null;
+                continue;
+            }
+            var p = ped.Transform.Position;
+            var away = p - at;
+            away.Y = 0f;
+            float d = away.Length();
+            away = d > 1e-3f ? away / d : Vector3.Zero;
+            var dir = Vector3.Normalize(away * 0.5f + Vector3.UnitZ);
+            float close = 1f - Math.Clamp(d / KillRadius, 0f, 1f);
+            _throwVelocity[i] = dir * (ThrowSpeed * (0.65f + 0.5f * close)) + new Vector3(0f, ThrowLift * (0.75f + 0.5f * close), 0f);
+            _throwGround[i] = p.Y;
+            ped.Transform.Rotation = Rotations.LookRotation(-dir);
+        }
+    }
+
+    private void Throw(float dt)
+    {
+        int flying = 0;
+        for (int i = 0; i < _thrownCount; i++)
+        {
+            var ped = _thrown[i];
+            if (ped == null) continue;
+            if (!ped.IsAlive())
+            {
+                _thrown[i] = null;
+                continue;
+            }
+            var v = _throwVelocity[i];
+            var p = ped.Transform.Position + v * dt;
+            v.Y -= ThrowGravity * dt;
+            if (p.Y <= _throwGround[i] && v.Y < 0f)
+            {
+                // Down: it lies where it fell.
+                p.Y = _throwGround[i];
+                _thrown[i] = null;
+            }
+            else flying++;
+            _throwVelocity[i] = v;
+            ped.Transform.Position = p;
+        }
+        if (flying == 0) _thrownCount = 0;
     }
 
     private static readonly Collider[] Around = new Collider[64];
