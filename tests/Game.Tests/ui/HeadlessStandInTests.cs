@@ -53,26 +53,13 @@ public sealed class HeadlessStandInTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_dir, "cache")), "stand-in pictures were kept in the cache");
     }
 
-    public static TheoryData<string> Recipes => new() { "slap", "coin", "footstep", "whoosh", "chime", "music" };
-
-    private static AudioClip Make(string name) => name switch
-    {
-        "slap" => SynthRecipes.Slap(),
-        "coin" => SynthRecipes.Coin(),
-        "footstep" => SynthRecipes.Footstep(),
-        "whoosh" => SynthRecipes.Whoosh(),
-        "chime" => SynthRecipes.Chime(),
-        "music" => SynthRecipes.MusicLoop(),
-        _ => throw new ArgumentException(name),
-    };
-
     [Theory]
-    [MemberData(nameof(Recipes))]
+    [MemberData(nameof(SynthRecipeTests.Recipes), MemberType = typeof(SynthRecipeTests))]
     public void A_silent_clip_lasts_as_long_as_the_real_one(string recipe)
     {
-        var real = Make(recipe);
+        var real = SynthRecipeTests.Make(recipe);
         Synth.Silent = true;
-        var silent = Make(recipe);
+        var silent = SynthRecipeTests.Make(recipe);
         Synth.Silent = false;
 
         Assert.Equal((real.Name, real.Samples, real.SampleRate, real.Channels), (silent.Name, silent.Samples, silent.SampleRate, silent.Channels));

@@ -7,7 +7,7 @@ public sealed class SynthRecipeTests
 {
     public static TheoryData<string> Recipes => new() { "slap", "coin", "footstep", "whoosh", "chime", "music" };
 
-    private static AudioClip Make(string name) => name switch
+    internal static AudioClip Make(string name) => name switch
     {
         "slap" => SynthRecipes.Slap(),
         "coin" => SynthRecipes.Coin(),
