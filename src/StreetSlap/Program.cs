@@ -103,8 +103,8 @@ public static class Program
         int code;
         try
         {
-            // The publisher SDK reports the store channel the program was started for.
             StartupPhases.Mark("session and store");
+            // The publisher SDK reports the store channel the program was started for.
             PublisherSdk.StoreChannel = options.Channel;
             ApplyCheats(options);
             ApplySwitches(options, dataDir);
