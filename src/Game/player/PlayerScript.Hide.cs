@@ -84,9 +84,16 @@ public partial class PlayerScript
         LeaveTheBox(box);
     }
 
-    // A new touch, or a held finger slid far enough, shakes the box and counts as a touch.
+    // A new touch, or a held finger slid far enough, shakes the box and counts as a touch; so does
+    // a press of Space, Enter or a steering key, so the keyboard gets out of a box too.
     private bool CheckBoxInput(HideBox box)
     {
+        if (DesktopControls.ConfirmPressed() || KeySteering.Pressed())
+        {
+            if (box.IsAlive()) box.ShakeTheBox(0.5f, 15f);
+            Haptics.Instance?.HapticVibrate(0);
+            return true;
+        }
         if (Input.TouchCount == 0) return false;
         var touch = Input.GetTouch(0);
         bool began = touch.Phase == TouchPhase.Began;

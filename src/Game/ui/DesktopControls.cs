@@ -55,6 +55,11 @@ public sealed class KeySteering
         return MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
     }
 
+    /// <summary>True on the frame a steering key or the pad's left or right goes down.</summary>
+    public static bool Pressed() =>
+        Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.D)
+        || Input.GetGamepadButtonDown(GamepadButton.DpadLeft) || Input.GetGamepadButtonDown(GamepadButton.DpadRight);
+
     /// <summary>This frame's sideways step (street units), scaled by the frame-rate factor.</summary>
     public float Step(float sfm)
     {

@@ -328,6 +328,28 @@ public sealed class HazardTests : IDisposable
         Assert.False(runner.IsHidden);
     }
 
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Right)]
+    [InlineData(Key.A)]
+    public void Hunted_in_a_box_a_key_press_shakes_it_as_a_touch_does_and_after_two_seconds_lets_him_out(Key key)
+    {
+        var runner = StartRun();
+        var hunter = Ped(runner.Transform.Position + new Vector3(1f, 0f, -6f));
+        PedestrianScript.PedestrianInHiddenMode.Add(hunter);
+        Place<HideBox>(LevelScript.Instance!.hidingBoxPrefab!, new Vector3(runner.Transform.Position.X, 0f, runner.Transform.Position.Z + 3f));
+        Assert.True(_g.Engine.StepUntil(() => runner.IsHidden, 60 * 2));
+        var input = _g.Engine.Runtime.Input;
+        _g.Step(60);
+        input.ScriptKey(key);
+        _g.Step(5);
+        Assert.True(runner.IsHidden);
+        _g.Step(90);
+        input.ScriptKey(key);
+        _g.Step(5);
+        Assert.False(runner.IsHidden);
+    }
+
     [Fact]
     public void A_stored_ramp_count_that_is_not_a_number_reads_as_none_with_a_warning_and_the_arrow_shows()
     {
