@@ -93,34 +93,16 @@ internal static class HazardBursts
         flash.Render.Additive = true;
         Fade(flash, 1.5f);
 
-        var fire = Bursts.Child(go, "Fireball");
-        Bursts.Burst(fire, 30, lifetime: new MinMax(0.6f, 1f), speed: new MinMax(12f, 18f), size: new MinMax(1f, 2.2f));
+        // Born a unit up, and growing less than they rise, so the big soft puffs never cut into the road.
+        var fire = Plume(go, "Fireball", 30, new MinMax(0.6f, 1f), new MinMax(12f, 18f), new MinMax(1f, 2.2f), pitch: -30f, angle: 30f, radius: 0.6f);
         fire.Main.StartColorA = Hex("#FFC300");
         fire.Main.StartColorB = Hex("#FF5400");
-        fire.Main.Drag = 1.2f;
-        fire.Main.GravityModifier = -0.4f;
-        fire.Shape.Shape = EmitShape.Cone;
-        fire.Shape.Angle = 30f;
-        fire.Shape.Radius = 0.6f;
-        fire.Shape.Rotation = new Vector3(-30f, 0f, 0f);
-        // Born a unit up, and growing less than they rise, so the big soft puffs never cut into the road.
-        fire.Shape.Position = new Vector3(0f, 1f, 0f);
-        fire.Render.Sprite = ParticleSprite.SoftCircle;
         fire.Render.Additive = true;
         Fade(fire, 1.6f);
         // Deep orange and red flames round the bright core, so the fire keeps its colour over a pale road.
-        var flames = Bursts.Child(go, "Flames");
-        Bursts.Burst(flames, 22, lifetime: new MinMax(0.55f, 0.95f), speed: new MinMax(10f, 16f), size: new MinMax(1f, 2f));
+        var flames = Plume(go, "Flames", 22, new MinMax(0.55f, 0.95f), new MinMax(10f, 16f), new MinMax(1f, 2f), pitch: -33f, angle: 38f, radius: 0.7f);
         flames.Main.StartColorA = Hex("#FF6B00").WithAlpha(0.95f);
         flames.Main.StartColorB = Hex("#D00000").WithAlpha(0.9f);
-        flames.Main.Drag = 1.2f;
-        flames.Main.GravityModifier = -0.4f;
-        flames.Shape.Shape = EmitShape.Cone;
-        flames.Shape.Angle = 38f;
-        flames.Shape.Radius = 0.7f;
-        flames.Shape.Rotation = new Vector3(-33f, 0f, 0f);
-        flames.Shape.Position = new Vector3(0f, 1f, 0f);
-        flames.Render.Sprite = ParticleSprite.SoftCircle;
         Fade(flames, 1.5f);
 
         var ring = Bursts.Child(go, "Shock");
@@ -133,19 +115,10 @@ internal static class HazardBursts
         ring.ColorOverLifetime.Enabled = true;
         ring.ColorOverLifetime.Color = Gradient.Fade(Color.White, Color.White);
 
-        var smoke = Bursts.Child(go, "Smoke");
-        Bursts.Burst(smoke, 22, lifetime: new MinMax(1.4f, 2.4f), speed: new MinMax(9f, 14f), size: new MinMax(2f, 3.4f));
+        var smoke = Plume(go, "Smoke", 22, new MinMax(1.4f, 2.4f), new MinMax(9f, 14f), new MinMax(2f, 3.4f), pitch: -38f, angle: 28f, radius: 0.8f, lift: 1.2f, drag: 0.9f);
         smoke.Main.StartColorA = Hex("#3D3D3D").WithAlpha(0.75f);
         smoke.Main.StartColorB = Hex("#6B6B6B").WithAlpha(0.6f);
-        smoke.Main.Drag = 0.9f;
-        smoke.Main.GravityModifier = -0.4f;
         smoke.Main.StartDelay = 0.08f;
-        smoke.Shape.Shape = EmitShape.Cone;
-        smoke.Shape.Angle = 28f;
-        smoke.Shape.Radius = 0.8f;
-        smoke.Shape.Rotation = new Vector3(-38f, 0f, 0f);
-        smoke.Shape.Position = new Vector3(0f, 1.2f, 0f);
-        smoke.Render.Sprite = ParticleSprite.SoftCircle;
         Fade(smoke, 2.2f);
 
         var sparks = Bursts.Child(go, "Sparks");
@@ -174,6 +147,26 @@ internal static class HazardBursts
         debris.Render.Sprite = ParticleSprite.Square;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// Soft puffs thrown in a cone tilted up from +z by <paramref name="pitch"/> (negative is up),
+    /// from <paramref name="lift"/> above the blast, slowed by the air and drifting upward.
+    /// </summary>
+    private static ParticleSystem Plume(GameObject parent, string name, int count, MinMax lifetime, MinMax speed, MinMax size,
+        float pitch, float angle, float radius, float lift = 1f, float drag = 1.2f)
+    {
+        var ps = Bursts.Child(parent, name);
+        Bursts.Burst(ps, count, lifetime, speed, size);
+        ps.Main.Drag = drag;
+        ps.Main.GravityModifier = -0.4f;
+        ps.Shape.Shape = EmitShape.Cone;
+        ps.Shape.Angle = angle;
+        ps.Shape.Radius = radius;
+        ps.Shape.Rotation = new Vector3(pitch, 0f, 0f);
+        ps.Shape.Position = new Vector3(0f, lift, 0f);
+        ps.Render.Sprite = ParticleSprite.SoftCircle;
+        return ps;
     }
 
     /// <summary>Splinters and dust thrown forward where an obstacle breaks.</summary>
