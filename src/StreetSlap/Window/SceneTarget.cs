@@ -66,7 +66,7 @@ internal sealed class SceneTarget : IDisposable
         // blend with the window's old contents. Render textures are stored bottom-up, hence the flip.
         if (into is { } picture) BeginTextureMode(picture);
         var smoothing = quality.Smoothing ? _smoothing ??= new EdgeSmoothingShader() : null;
-        if (smoothing is { IsValid: true }) smoothing.Begin(w, h);
+        if (smoothing is { IsValid: true }) smoothing.Begin();
         else smoothing = null;
         Rlgl.DisableColorBlend();
         DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
