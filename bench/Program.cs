@@ -26,7 +26,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "window")
         {
-            WindowBench.ReportFrames(args.Length > 1 && int.TryParse(args[1], out var wr) ? wr : 3);
+            WindowBench.ReportFrames(args.Length > 1 && int.TryParse(args[1], out var wr) ? wr : 3, args.Length > 2 ? args[2] : null);
             return 0;
         }
         if (args.Length > 0 && args[0] == "startup")

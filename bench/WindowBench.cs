@@ -19,9 +19,14 @@ public static partial class WindowBench
     private static readonly string[] Qualities = ["low", "medium", "high"];
     private const int Frames = 720;
 
-    public static void ReportFrames(int rounds)
+    /// <summary>
+    /// Window frame figures; with <paramref name="otherGame"/> (another build's program) its level
+    /// rows are taken in the same rounds, alternated with this build's, for a before-and-after.
+    /// </summary>
+    public static void ReportFrames(int rounds, string? otherGame = null)
     {
         var programs = Build();
+        var games = otherGame == null ? new[] { (programs.Game, "") } : new[] { (programs.Game, ""), (otherGame, "other: ") };
         foreach (var (w, h) in Sizes)
         {
             var results = new Dictionary<string, List<(double Mean, double Median, double Cpu)>>();
@@ -34,13 +39,19 @@ public static partial class WindowBench
             for (int round = 0; round < rounds; round++)
             {
                 Add("floor", ParseFrames(Run(programs.Floor, $"--frames {Frames} --size {w}x{h}", null, null).Output));
-                foreach (var q in Qualities)
-                    Add(q, RunGameFrames(programs.Game, w, h, q, capped: false));
-                Add("high, run only", RunGameFrames(programs.Game, w, h, "high", capped: false, only: "play"));
-                Add("menu idle, high", RunGameFrames(programs.Game, w, h, "high", capped: false, only: "menu"));
+                foreach (var (game, label) in games)
+                {
+                    foreach (var q in Qualities)
+                        Add(label + q, RunGameFrames(game, w, h, q, capped: false));
+                    Add(label + "high, run only", RunGameFrames(game, w, h, "high", capped: false, only: "play"));
+                    Add(label + "menu idle, high", RunGameFrames(game, w, h, "high", capped: false, only: "menu"));
+                }
                 Add("floor, capped 60", ParseFrames(Run(programs.Floor, $"--frames {Frames} --size {w}x{h} --capped", null, null).Output));
-                Add("high, capped 60", RunGameFrames(programs.Game, w, h, "high", capped: true));
-                Add("menu, capped 60", RunGameFrames(programs.Game, w, h, "high", capped: true, only: "menu"));
+                foreach (var (game, label) in games)
+                {
+                    Add(label + "high, capped 60", RunGameFrames(game, w, h, "high", capped: true));
+                    Add(label + "menu, capped 60", RunGameFrames(game, w, h, "high", capped: true, only: "menu"));
+                }
             }
             Console.WriteLine($"window {w}x{h}, {rounds} rounds alternated, {Frames} frames a run (the first 120 left out):");
             var floor = results.GetValueOrDefault("floor");
@@ -49,7 +60,7 @@ public static partial class WindowBench
             {
                 var against = name.EndsWith("capped 60", StringComparison.Ordinal) ? floorCapped : floor;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {name,-18} mean frame {Figure(list.Select(r => r.Mean), against?.Select(r => r.Mean))}; median frame {Figure(list.Select(r => r.Median), against?.Select(r => r.Median))}; processor {Figure(list.Select(r => r.Cpu), against?.Select(r => r.Cpu))}"));
+                    $"  {name,-25} mean frame {Figure(list.Select(r => r.Mean), against?.Select(r => r.Mean))}; median frame {Figure(list.Select(r => r.Median), against?.Select(r => r.Median))}; processor {Figure(list.Select(r => r.Cpu), against?.Select(r => r.Cpu))}"));
             }
         }
     }
