@@ -38,6 +38,8 @@ public sealed class QualitySettingsTests : IDisposable
         Assert.Equal((1f, false, true), (medium.RenderScale, medium.Smoothing, medium.BlobShadows));
         Assert.InRange(medium.ParticleDensity, 0.55f, 0.95f);
         Assert.Equal((0.75f, false, false, 0.5f), (low.RenderScale, low.Smoothing, low.BlobShadows, low.ParticleDensity));
+        // Low draws its characters with their coarser twins at twice the size on screen.
+        Assert.Equal((2f, 1f, 1f), (low.CoarseScale, medium.CoarseScale, high.CoarseScale));
     }
 
     [Theory]

@@ -2,10 +2,11 @@ namespace Engine;
 
 /// <summary>
 /// What one quality level asks of the renderer: the scale the 3D scene is drawn at (then stretched to
-/// the window), whether its edges are smoothed, whether blob shadows are drawn, and the share of live
-/// particles that are drawn.
+/// the window), whether its edges are smoothed, whether blob shadows are drawn, the share of live
+/// particles that are drawn, and how many times larger on screen a character may be while still
+/// drawn with its coarser twins.
 /// </summary>
-public readonly record struct QualityProfile(string Name, float RenderScale, bool Smoothing, bool BlobShadows, float ParticleDensity);
+public readonly record struct QualityProfile(string Name, float RenderScale, bool Smoothing, bool BlobShadows, float ParticleDensity, float CoarseScale = 1f);
 
 /// <summary>
 /// The engine's graphics quality level, 0 (lowest) to <see cref="Highest"/>. The game sets it; the
@@ -21,7 +22,7 @@ public static class QualitySettings
 
     private static readonly QualityProfile[] Profiles =
     {
-        new("Low", RenderScale: 0.75f, Smoothing: false, BlobShadows: false, ParticleDensity: 0.5f),
+        new("Low", RenderScale: 0.75f, Smoothing: false, BlobShadows: false, ParticleDensity: 0.5f, CoarseScale: 2f),
         new("Medium", RenderScale: 1f, Smoothing: false, BlobShadows: true, ParticleDensity: 0.7f),
         new("High", RenderScale: 1f, Smoothing: true, BlobShadows: true, ParticleDensity: 1f),
     };

@@ -15,7 +15,7 @@ internal sealed class FrameTimes
     private readonly float[] _times = new float[20_000];
     private readonly float[] _steps = new float[20_000];
     private int _count;
-    private long _sceneDraws, _uiDraws, _uiCommands;
+    private long _sceneDraws, _uiDraws, _uiFlushes, _uiCommands;
     private TimeSpan _cpuAtWarmUp, _cpuAtEnd;
 
     public int Count => _count;
@@ -23,7 +23,7 @@ internal sealed class FrameTimes
     public void Clear()
     {
         _count = 0;
-        _sceneDraws = _uiDraws = _uiCommands = 0;
+        _sceneDraws = _uiDraws = _uiFlushes = _uiCommands = 0;
         _cpuAtWarmUp = _cpuAtEnd = TimeSpan.Zero;
     }
 
@@ -40,10 +40,10 @@ internal sealed class FrameTimes
     /// <summary>
     /// Adds a frame of <paramref name="seconds"/>, of which <paramref name="stepSeconds"/> went to the
     /// engine step; <paramref name="drewScene"/> says whether its scene was drawn afresh and
-    /// <paramref name="uiDraws"/> how many draw calls its interface took for its
-    /// <paramref name="uiCommands"/> commands (sprite runs and texts).
+    /// <paramref name="uiDraws"/> how many draw calls its interface took in how many batches
+    /// (<paramref name="uiFlushes"/>) for its <paramref name="uiCommands"/> commands (sprite runs and texts).
     /// </summary>
-    public void Add(float seconds, float stepSeconds, bool drewScene = true, int uiDraws = 0, int uiCommands = 0)
+    public void Add(float seconds, float stepSeconds, bool drewScene = true, int uiDraws = 0, int uiFlushes = 0, int uiCommands = 0)
     {
         if (_count >= _times.Length || !float.IsFinite(seconds) || seconds < 0f) return;
         _times[_count] = seconds;
@@ -54,6 +54,7 @@ internal sealed class FrameTimes
         {
             if (drewScene) _sceneDraws++;
             _uiDraws += uiDraws;
+            _uiFlushes += uiFlushes;
             _uiCommands += uiCommands;
         }
     }
@@ -84,9 +85,9 @@ internal sealed class FrameTimes
         float median = steady[n / 2];
         float p95 = steady[Math.Min(n - 1, (int)(n * 0.95))];
         return string.Format(CultureInfo.InvariantCulture,
-            "Frame times at quality {0}, {1}x{2}, {3} frames: mean {4:F2} ms ({5:F0} fps), median {6:F2} ms, 95th percentile {7:F2} ms; engine step mean {8:F2} ms; processor time {9:F2} ms a frame over all threads; scene drawn afresh in {10} of {11} frames; interface draw calls {12:F1} a frame for {13:F1} commands.",
+            "Frame times at quality {0}, {1}x{2}, {3} frames: mean {4:F2} ms ({5:F0} fps), median {6:F2} ms, 95th percentile {7:F2} ms; engine step mean {8:F2} ms; processor time {9:F2} ms a frame over all threads; scene drawn afresh in {10} of {11} frames; interface draw calls {12:F1} in {13:F1} batches a frame for {14:F1} commands.",
             quality, width, height, n, mean * 1000, mean > 0 ? 1 / mean : 0, median * 1000, p95 * 1000, stepMean * 1000, cpu,
-            _sceneDraws, Math.Max(0, _count - WarmUp), PerFrame(_uiDraws), PerFrame(_uiCommands));
+            _sceneDraws, Math.Max(0, _count - WarmUp), PerFrame(_uiDraws), PerFrame(_uiFlushes), PerFrame(_uiCommands));
     }
 }
 

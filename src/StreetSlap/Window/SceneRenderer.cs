@@ -35,7 +35,8 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>
     /// Share of the view's height under which a rig is drawn with its coarse mesh: a pedestrian
     /// shorter than about a tenth of the screen (all but the nearest few of a crowd). The coarse
-    /// mesh's own coarse twin takes over at half that.
+    /// mesh's own coarse twin takes over at half that. Levels with a larger
+    /// <see cref="QualityProfile.CoarseScale"/> take the twins at that many times the size.
     /// </summary>
     internal const float CoarseBelow = 0.1f;
 
@@ -61,6 +62,7 @@ internal sealed partial class SceneRenderer : IDisposable
     // Per-frame quality values.
     private bool _blobShadows = true;
     private float _particleDensity = 1f;
+    private float _coarseBelow = CoarseBelow;
 
     public SceneRenderer(Runtime runtime)
     {
@@ -95,6 +97,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var quality = QualitySettings.Current;
         _blobShadows = quality.BlobShadows;
         _particleDensity = quality.ParticleDensity;
+        _coarseBelow = CoarseBelow * (float.IsFinite(quality.CoarseScale) ? Math.Clamp(quality.CoarseScale, 0.25f, 4f) : 1f);
         var camera = _index.MainCamera;
         if (camera == null)
         {
@@ -307,7 +310,7 @@ internal sealed partial class SceneRenderer : IDisposable
             if (fade <= 0f) continue;
             var material = r.Material ?? FallbackMaterial;
             // Each coarser twin takes over at half the size of the one before.
-            for (float below = CoarseBelow; mesh.Coarse is { } coarse && IsSmallOnScreen(bounds, depth, below); below *= 0.5f) mesh = coarse;
+            for (float below = _coarseBelow; mesh.Coarse is { } coarse && IsSmallOnScreen(bounds, depth, below); below *= 0.5f) mesh = coarse;
             var parts = mesh.BoneParts;
             var bones = r.Bones;
             bool batched = fade >= 1f && material.Color.A >= 0.999f && !material.Unlit && IsBlack(material.Emission);

@@ -10,9 +10,9 @@ namespace StreetSlap;
 /// <summary>
 /// Draws the interface over the 3D scene: asks the UI system for this frame's draw list and renders
 /// it in order, sprite quads from the uploaded atlases and text from the distance-field font atlas,
-/// each clipped by its scissor rectangle. One shader draws both, with the font atlas bound beside
-/// the sprite atlas and each text's outline looked up from a table by its vertices, so a draw call
-/// ends only where the sprite atlas or the clip changes. New characters in the texts are loaded before drawing, and
+/// each clipped by its scissor rectangle. One shader draws both, each text's outline looked up from
+/// a table by its vertices, so the whole interface is one batch: a draw ends where the atlas changes
+/// (sprites to text and back), and the batch is flushed only where the clip changes. New characters in the texts are loaded before drawing, and
 /// the list is rebuilt once so they are laid out with their real widths. Also connects the engine's
 /// font metrics and clipboard to the window. Steady frames allocate nothing.
 /// </summary>
@@ -25,7 +25,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool _clipping;
     private Rect _clip;
     private int _screenHeight;
-    // The sprite atlas of the draw being batched, and texture changes since the last flush.
+    // The atlas of the draw being batched, and the draws in the batch since the last flush.
     private uint _texture;
     private int _texturesInBatch;
     private bool _batching;
@@ -50,8 +50,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Draw commands in the last frame (the overlay may show it).</summary>
     public int Commands { get; private set; }
 
-    /// <summary>Draw calls the interface took in the last frame.</summary>
+    /// <summary>Draw calls the interface took in the last frame (one per run of quads on one atlas).</summary>
     public int Draws { get; private set; }
+
+    /// <summary>Times the interface's batch was drawn in the last frame (at the end and at each change of clip).</summary>
+    public int Flushes { get; private set; }
 
     private static string? ReadClipboard() => GetClipboardText_();
 
@@ -79,7 +82,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         _texture = 0;
         _texturesInBatch = 0;
-        BindGlyphs();
+        Flushes = 0;
         var commands = _list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -99,35 +102,39 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Draws what is batched. A flush forgets the font atlas's binding, so it is bound again.</summary>
+    /// <summary>Draws what is batched.</summary>
     private void Flush()
     {
-        if (_texturesInBatch > 0) Draws += _texturesInBatch;
+        if (_texturesInBatch > 0)
+        {
+            Draws += _texturesInBatch;
+            Flushes++;
+        }
         Rlgl.DrawRenderBatchActive();
         _texturesInBatch = 0;
-        BindGlyphs();
+        RestoreTexture();
     }
 
-    private void BindGlyphs()
+    // The batch's first draw after a flush is on the default texture: the atlas is set again.
+    private void RestoreTexture()
     {
-        if (_batching && _fonts.Texture.Id != 0) _shader.BindGlyphs(_fonts.Texture);
-        // The batch's draw after a flush starts on the default texture: the atlas is set again.
         if (_texture != 0) Rlgl.SetTexture(_texture);
     }
 
-    /// <summary>Room for one quad in the batch; when the batch had to be drawn to make it, the font atlas is bound again.</summary>
+    /// <summary>Room for one quad in the batch, counting the draw it starts or the batch drawn to make room.</summary>
     private void Reserve()
     {
         if (_texturesInBatch == 0) _texturesInBatch = 1;
         if (!Rlgl.CheckRenderBatchLimit(4)) return;
         Draws += _texturesInBatch;
+        Flushes++;
         _texturesInBatch = 1;
-        BindGlyphs();
+        RestoreTexture();
     }
 
     /// <summary>
-    /// Makes <paramref name="id"/> the sprite atlas of the quads that follow: a new draw within the
-    /// batch. Well before the batch's limit of draws it is flushed, so the limit never flushes it unseen.
+    /// Makes <paramref name="id"/> the atlas of the quads that follow: a new draw within the batch.
+    /// Well before the batch's limit of draws it is flushed, so the limit never flushes it unseen.
     /// </summary>
     private void UseTexture(uint id)
     {
@@ -246,6 +253,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         float invW = 1f / UiFontLibrary.AtlasWidthPixels, invH = 1f / _fonts.AtlasHeight;
         var lines = _list.Lines.Slice(cmd.First, cmd.Count);
+        UseTexture(_fonts.Texture.Id);
         foreach (ref readonly var line in lines)
         {
             float pen = line.X;

@@ -5,12 +5,13 @@ using static Raylib_cs.Raylib;
 namespace StreetSlap;
 
 /// <summary>
-/// The one shader the whole interface is drawn with, so sprites and texts share a draw: a sprite
-/// samples its atlas (texture unit 0) times its vertex colour; a glyph reads the distance-field
-/// font atlas (<c>glyphs</c>), its edge where the field crosses one half, smoothed over about a
-/// screen pixel, with an optional outline band outside it. A vertex says which it is in its
-/// texture coordinate: u plus twice the kind, 0 for a sprite, 1 + i for a glyph outlined as entry
-/// i of the frame's outline table (a uniform array, <see cref="TableSize"/> entries).
+/// The one shader the whole interface is drawn with, so sprites and texts share a batch: a sprite
+/// is its atlas's texel times its vertex colour; a glyph reads the distance-field font atlas, its
+/// edge where the field crosses one half, smoothed over about a screen pixel, with an optional
+/// outline band outside it. A vertex says which it is in its texture coordinate: u plus twice the
+/// kind, 0 for a sprite, 1 + i for a glyph outlined as entry i of the frame's outline table (a
+/// uniform array, <see cref="TableSize"/> entries). Both read the one bound texture: a software
+/// renderer runs both sides of a branch, so a second texture read would cost every pixel.
 /// </summary>
 internal sealed class UiShader : IDisposable
 {
@@ -61,21 +62,21 @@ internal sealed class UiShader : IDisposable
         in vec4 fragColor;
         flat in int fragKind;
         uniform sampler2D texture0;
-        uniform sampler2D glyphs;
         uniform vec4 outlineColor[32];
         uniform float outlineEdge[32];
         out vec4 finalColor;
         {{GlyphColor}}
         void main()
         {
-            if (fragKind == 0) { finalColor = texture(texture0, fragTexCoord) * fragColor; return; }
+            vec4 t = texture(texture0, fragTexCoord);
+            if (fragKind == 0) { finalColor = t * fragColor; return; }
             int i = fragKind - 1;
-            finalColor = glyphColor(texture(glyphs, fragTexCoord).r, fragColor, outlineColor[i], outlineEdge[i]);
+            finalColor = glyphColor(t.r, fragColor, outlineColor[i], outlineEdge[i]);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _glyphs, _outlineColor, _outlineEdge;
+    private readonly int _outlineColor, _outlineEdge;
     private readonly Vector4[] _colors = new Vector4[TableSize];
     private readonly float[] _edges = new float[TableSize];
     private int _count;
@@ -83,10 +84,9 @@ internal sealed class UiShader : IDisposable
     public UiShader()
     {
         _shader = LoadShaderFromMemory(Vertex, Fragment);
-        _glyphs = GetShaderLocation(_shader, "glyphs");
         _outlineColor = GetShaderLocation(_shader, "outlineColor");
         _outlineEdge = GetShaderLocation(_shader, "outlineEdge");
-        IsValid = IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault() && _glyphs >= 0 && _outlineColor >= 0 && _outlineEdge >= 0;
+        IsValid = IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault() && _outlineColor >= 0 && _outlineEdge >= 0;
     }
 
     public bool IsValid { get; }
@@ -94,12 +94,6 @@ internal sealed class UiShader : IDisposable
     public void Begin() => BeginShaderMode(_shader);
 
     public void End() => EndShaderMode();
-
-    /// <summary>
-    /// Binds the font atlas for the draws that follow. A flush of the batch forgets it, so it is
-    /// bound again after every flush.
-    /// </summary>
-    public void BindGlyphs(Texture2D atlas) => SetShaderValueTexture(_shader, _glyphs, atlas);
 
     /// <summary>Empties the outline table (the batch must hold no glyphs that use it).</summary>
     public void ClearOutlines() => _count = 0;

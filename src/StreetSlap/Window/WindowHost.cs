@@ -154,7 +154,7 @@ internal sealed class WindowHost : IDisposable
                 markedMenu = true;
             }
             if (measure.HasValue && QualityMeasure.Counts(only, mainScene, GCM.Playing))
-                _frameTimes.Add(GetFrameTime(), stepSeconds, _idleScene.DrewScene, _ui.Draws, _ui.Commands);
+                _frameTimes.Add(GetFrameTime(), stepSeconds, _idleScene.DrewScene, _ui.Draws, _ui.Flushes, _ui.Commands);
             if (last) break;
         }
         SavePlacement();
