@@ -54,6 +54,7 @@ public static class AutoplaySpeedScenario
             if (loaded) part = Part.Build;
             ticks[(int)part] += t;
             frames[(int)part]++;
+            if (part == Part.Play) Stages.Add();
             if (part == Part.Build)
             {
                 sw.Restart();
@@ -78,5 +79,38 @@ public static class AutoplaySpeedScenario
         // The first build runs the level's code for the first time; the later ones show a build's own cost.
         Console.WriteLine($"  level builds (load step and first frame), ms: {string.Join(" ", builds.Select(b => b.ToString("0.0")))}; slowest after the first {(builds.Count > 1 ? builds.Skip(1).Max() : 0):0.0}");
         Console.WriteLine($"  collections during each: {string.Join(" ", collections)}");
+        Stages.Print();
+    }
+
+    /// <summary>The physics world's step in play, by stage (the world's own timings of its last step).</summary>
+    private static class Stages
+    {
+        private static readonly double[] World = new double[(int)Jitter2.World.Timings.Last];
+        private static readonly double[] Tree = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
+        private static long _steps, _bodies, _active, _proxies, _updated, _pairs;
+
+        public static void Add()
+        {
+            if (!PhysicsSystem.Current.HasWorld) return;
+            var w = PhysicsSystem.Current.World;
+            var wt = w.DebugTimings;
+            for (int i = 0; i < World.Length; i++) World[i] += wt[i];
+            var tt = w.DynamicTree.DebugTimings;
+            for (int i = 0; i < Tree.Length; i++) Tree[i] += tt[i];
+            _steps++;
+            _bodies += w.RigidBodies.Count;
+            _active += w.RigidBodies.Active.Length;
+            _proxies += w.DynamicTree.Proxies.Count;
+            _updated += w.DynamicTree.UpdatedProxyCount;
+            _pairs += w.DynamicTree.HashSetInfo.Count;
+        }
+
+        public static void Print()
+        {
+            if (_steps == 0) return;
+            Console.WriteLine($"  physics in play, {_steps} frames: {_bodies / _steps} bodies ({_active / _steps} awake), {_proxies / _steps} shapes in the tree ({_updated / _steps} moved a step), {_pairs / _steps} pairs of overlapping boxes");
+            Console.WriteLine("    world: " + string.Join(", ", Enumerable.Range(0, World.Length).Select(i => $"{(Jitter2.World.Timings)i} {World[i] / _steps * 1000:0.0} µs")));
+            Console.WriteLine("    tree:  " + string.Join(", ", Enumerable.Range(0, Tree.Length).Select(i => $"{(Jitter2.Collision.DynamicTree.Timings)i} {Tree[i] / _steps * 1000:0.0} µs")));
+        }
     }
 }
