@@ -29,6 +29,15 @@ internal sealed class HierarchyJournal
         else Overflowed = true;
     }
 
+    /// <summary>Forgets the noted objects that were destroyed (a scene unload): they hold nothing to survey.</summary>
+    public void ForgetDestroyed()
+    {
+        int kept = 0;
+        for (int i = 0; i < _changes.Count; i++)
+            if (!_changes[i].IsDestroyed) _changes[kept++] = _changes[i];
+        _changes.RemoveRange(kept, _changes.Count - kept);
+    }
+
     /// <summary>Forgets the noted objects once a system has taken them.</summary>
     public void Clear()
     {

@@ -291,6 +291,9 @@ public sealed class Runtime
     // Scenes
     // =====================================================================
 
+    /// <summary>Whether a scene load collects the young garbage between the old scene and the new.</summary>
+    public bool CollectOnSceneLoad { get; set; } = true;
+
     /// <summary>Asks for <paramref name="name"/> to be loaded at the end of this frame.</summary>
     public void LoadScene(string name)
     {
@@ -321,7 +324,16 @@ public sealed class Runtime
         _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);
         Routines.Prune();
         Systems.SceneUnloaded();
+        // One stale reference to an old object (a list not yet refreshed, a pending event) would
+        // otherwise keep the whole old scene alive through its tree, and every collection would copy it.
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].IsDestroyed) _objects[i].Transform.ReleaseTree();
+        Hierarchy.ForgetDestroyed();
         Compact(force: true);
+        // The old scene is garbage now and the new one not made yet: a young collection here keeps
+        // almost nothing, and the new scene's 7 MB start in a fresh budget instead of being copied
+        // by a collection halfway through its build.
+        if (CollectOnSceneLoad) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
         ActiveScene = name;
         Clock.LevelLoadTime = Clock.ElapsedPrecise;

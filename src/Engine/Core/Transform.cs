@@ -35,6 +35,17 @@ public class Transform : Component
     }
 
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>
+    /// Lets go of the parent and children of a transform destroyed with its scene, so a reference
+    /// something kept to one old object holds that object alone, not its whole old tree. The world
+    /// pose stays as it was last worked out.
+    /// </summary>
+    internal void ReleaseTree()
+    {
+        _children.Clear();
+        _parent = null;
+    }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 

@@ -371,6 +371,8 @@ internal sealed class BodyRegistry
         Detach(s);
         if (!want)
         {
+            // Nor is its old parent kept: a destroyed collider would hold its old tree alive.
+            s.LastParent = null;
             // Leaving the world ends its trigger overlaps.
             if (s.TriggerPairs > 0) _system.Triggers.RemoveCollider(s);
             if (s.Registered && !c.IsDestroyed && !c.Enabled && c.OwnerOrNull is { ActiveInHierarchy: true }) MakeSpare(s);

@@ -454,6 +454,7 @@ public sealed class PhysicsSystem : IFrameSystem
         if (!HasWorld) return;
         Registry.Flush();
         Registry.ClearMeshCache();
+        WorldRecords.ReleaseStale(_world!);
     }
 
     internal void DispatchTriggers()

@@ -132,8 +132,17 @@ internal static class WorldRecords
             if (Need(worldType, field, null, missing) is { } f && f.FieldType.GetMethod("EnsureCapacity", [typeof(int)]) == null)
                 missing.Add($"{f.FieldType.Name}.EnsureCapacity of World.{field}");
         foreach (var bag in new[] { "deferredArbiters", "brokenArbiters" })
-            if (Need(worldType, bag, null, missing) is { } f) Need(f.FieldType, "array", null, missing);
-        if (Need(world.DynamicTree.GetType(), "movedProxies", null, missing) is { } moved) Need(moved.FieldType, "array", null, missing);
+            if (Need(worldType, bag, null, missing) is { } f)
+            {
+                Need(f.FieldType, "array", null, missing);
+                Need(f.FieldType, "counter", typeof(int), missing);
+            }
+        if (Need(world.DynamicTree.GetType(), "movedProxies", null, missing) is { } moved)
+        {
+            Need(moved.FieldType, "array", null, missing);
+            Need(moved.FieldType, "counter", typeof(int), missing);
+            Need(moved.FieldType, "nullOut", typeof(int), missing);
+        }
         Need(world.DynamicTree.GetType(), "freeNodes", typeof(Stack<int>), missing);
         Need(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>), missing);
         if (worldType.Assembly.GetType("Jitter2.Collision.IslandHelper") is not { } islandHelper) missing.Add("IslandHelper");
@@ -170,6 +179,30 @@ internal static class WorldRecords
         var bigger = Array.CreateInstance(items.GetType().GetElementType()!, room);
         Array.Copy(items, bigger, items.Length);
         field.SetValue(bag, bigger);
+    }
+
+    /// <summary>
+    /// Forgets what the library's bags still hold past their count. The tree's bag of moved shapes
+    /// lets go of one old slot a step, so at a scene load its last steps' shapes were still there,
+    /// and through their colliders the whole old scene (1 400 of a level's 5 000 objects, 4-5 MB)
+    /// outlived the load and was copied by the next collections.
+    /// </summary>
+    public static void ReleaseStale(World world)
+    {
+        // The moved shapes are listed afresh at the start of each step: none of them is needed now.
+        ReleaseBag(world.DynamicTree.GetType().GetField("movedProxies", Own)?.GetValue(world.DynamicTree), keep: false);
+        ReleaseBag(typeof(World).GetField("deferredArbiters", Own)?.GetValue(world), keep: true);
+        ReleaseBag(typeof(World).GetField("brokenArbiters", Own)?.GetValue(world), keep: true);
+    }
+
+    private static void ReleaseBag(object? bag, bool keep)
+    {
+        var type = bag?.GetType();
+        if (type?.GetField("array", Own)?.GetValue(bag) is not Array items || type.GetField("counter", Own) is not { } counter) return;
+        int count = keep ? (int)counter.GetValue(bag)! : 0;
+        if (!keep) counter.SetValue(bag, 0);
+        if (count < items.Length) Array.Clear(items, count, items.Length - count);
+        type.GetField("nullOut", Own)?.SetValue(bag, count);
     }
 
     /// <summary>Spare contact records and islands now held (for tests); −1 where the library's field is not found.</summary>
