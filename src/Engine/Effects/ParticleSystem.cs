@@ -67,8 +67,10 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        // Each emitter has its own generator: effects never change the game's random sequence.
-        _rng = new Random(unchecked(Name.GetHashCode() * 31 + Runtime.Current.Clock.FrameCount));
+        // Each emitter has its own generator: effects never change the game's random sequence. Its
+        // seed hashes the name the same in every process (a string's own hash differs per process),
+        // so a seeded run's effects, and the pooled objects they free when done, repeat too.
+        _rng = new Random(unchecked(StableHash(Name) * 31 + Runtime.Current.Clock.FrameCount));
         // The particle store is made at the first play or emit: most of a level's effects wait in
         // pools and never play, and a level would make some 130 KB of stores for them.
         ParticleSimulation.For(Runtime.Current).Add(this);
@@ -164,6 +166,14 @@ public sealed class ParticleSystem : Behaviour
             if (AnyBelowAlive(child)) return true;
         }
         return false;
+    }
+
+    // FNV-1a over the name's characters.
+    internal static int StableHash(string text)
+    {
+        uint h = 2166136261;
+        foreach (char c in text) h = (h ^ c) * 16777619;
+        return unchecked((int)h);
     }
 
     private void EnsureCapacity()

@@ -173,4 +173,12 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(1, ps.ParticleCount);
         Assert.InRange(ps.Particles[0].Position.X, 4.9f, 5.1f);
     }
+
+    [Theory]
+    // FNV-1a: the same seed in every process, unlike a string's own hash.
+    [InlineData("", 2166136261u)]
+    [InlineData("a", 0xE40C292Cu)]
+    [InlineData("foobar", 0xBF9CF968u)]
+    public void An_emitter_seeds_its_generator_from_a_hash_of_its_name_that_every_process_shares(string name, uint expected) =>
+        Assert.Equal(unchecked((int)expected), ParticleSystem.StableHash(name));
 }
