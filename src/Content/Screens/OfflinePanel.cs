@@ -36,6 +36,9 @@ internal static class OfflinePanel
         view.DefaultButton = RaisedButton(panel, "ClaimButton", Blue, Center, new Vector2(0f, -380f), new Vector2(440f, 130f), view.OnClaimClicked, "GET 0", 54f);
         view.DefaultLabel = view.DefaultButton.Transform.Find("Label")!.GetComponent<Text>();
         view.Root = root.GameObject;
+        // Built hidden: the view shows it when it offers the coins. A scene loaded at a frame's end is
+        // drawn once before the view starts, and a panel built open showed for that frame every level.
+        root.GameObject.SetActive(false);
         return view;
     }
 }

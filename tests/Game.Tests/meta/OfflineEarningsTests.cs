@@ -37,6 +37,18 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal(0, Warnings);
     }
 
+    [Fact]
+    public void A_level_loads_with_the_panel_closed_so_its_first_drawn_frame_shows_no_panel()
+    {
+        _g.LoadMain(30);
+        CanvasScript.Instance!.Reload();
+        // The reload happens at this frame's end; the window draws the new scene before anything in it starts.
+        _g.Step();
+        Assert.False(View.Root!.ActiveInHierarchy);
+        _g.Step();
+        Assert.False(View.IsOpen);
+    }
+
     [Theory]
     // Minutes away, coins shown (the earnings upgrade at level 0 pays 10 an hour): under an hour
     // nothing, 2.5 h pays 25, 7 h and 3 days pay the 5-hour cap.
