@@ -238,42 +238,93 @@ public sealed partial class GangAllyScript : RagdollBase
     /// <summary>The runner's slap gesture: a hook, or an uppercut at a pedestrian walking away; the pedestrian goes down when the hand lands.</summary>
     public IEnumerator Hit(PedestrianScript ped, int side)
     {
-        side = Math.Clamp(side, 0, 1);
-        if (hitting[side])
-        {
-            hitting[side] = false;
-            _hitSerial[side]++;
-            yield return null;
-            StartCoroutine(Hit(ped, side));
-            yield break;
-        }
-        int serial = ++_hitSerial[side];
-        hitting[side] = true;
-        bool uppercut = ped.IsAlive() && ped.specialType == 2 && AnimStates.FacesSameWay(ped.Transform);
-        string state = uppercut ? UppercutStates[side] : HookStates[side];
-        int layer = side + 3;
-        if (anim != null)
-        {
-            bool busy = AnimStates.IsPlaying(anim, HookStates[side], layer) || AnimStates.IsPlaying(anim, UppercutStates[side], layer);
-            if (busy) anim.PlayInFixedTime(state, layer, 0.075f);
-            else anim.SetTrigger(state);
-        }
-        yield return null;
+        var swing = _swings.Count > 0 ? _swings.Pop() : new Swing(this);
+        swing.Begin(ped, Math.Clamp(side, 0, 1));
+        return swing;
+    }
 
-        bool landed = false;
-        while (!dead && AnimStates.StateTime(anim, state, layer, out float tn))
+    // Swings that have run to their end, kept for the next slap: a member's slap starts without allocating.
+    private readonly Stack<Swing> _swings = new(4);
+
+    /// <summary>
+    /// One slap's routine, written out so it can be reused: a busy side's swing is cut short and this
+    /// one starts a frame later; else the wind-up, then each frame of the swing until its state ends,
+    /// the pedestrian knocked down when the hand lands.
+    /// </summary>
+    private sealed class Swing : System.Collections.IEnumerator
+    {
+        private readonly GangAllyScript _ally;
+        private PedestrianScript _ped = null!;
+        private int _side, _serial, _layer, _stage;
+        private bool _uppercut, _landed;
+        private string _state = "";
+
+        public Swing(GangAllyScript ally) => _ally = ally;
+
+        public object? Current => null;
+
+        public void Begin(PedestrianScript ped, int side)
         {
-            bool cut = !hitting[side] || _hitSerial[side] != serial;
-            if (!landed && (tn > PlayerScript.ImpactTime || cut))
-            {
-                landed = true;
-                if (ped.IsAlive() && !ped.once && MathF.Abs(ped.Transform.Position.X - Transform.Position.X) < hitMaxDst)
-                    Impact(ped, uppercut, side);
-            }
-            if (cut) break;
-            yield return null;
+            _ped = ped;
+            _side = side;
+            _stage = 0;
+            _landed = false;
         }
-        if (_hitSerial[side] == serial) hitting[side] = false;
+
+        public bool MoveNext()
+        {
+            var a = _ally;
+            switch (_stage)
+            {
+                case 0:
+                    if (a.hitting[_side])
+                    {
+                        a.hitting[_side] = false;
+                        a._hitSerial[_side]++;
+                        _stage = 2;
+                        return true;
+                    }
+                    _serial = ++a._hitSerial[_side];
+                    a.hitting[_side] = true;
+                    _uppercut = _ped.IsAlive() && _ped.specialType == 2 && AnimStates.FacesSameWay(_ped.Transform);
+                    _state = _uppercut ? UppercutStates[_side] : HookStates[_side];
+                    _layer = _side + 3;
+                    if (a.anim != null)
+                    {
+                        bool busy = AnimStates.IsPlaying(a.anim, HookStates[_side], _layer) || AnimStates.IsPlaying(a.anim, UppercutStates[_side], _layer);
+                        if (busy) a.anim.PlayInFixedTime(_state, _layer, 0.075f);
+                        else a.anim.SetTrigger(_state);
+                    }
+                    _stage = 1;
+                    return true;
+                case 1:
+                    if (!a.dead && AnimStates.StateTime(a.anim, _state, _layer, out float tn))
+                    {
+                        bool cut = !a.hitting[_side] || a._hitSerial[_side] != _serial;
+                        if (!_landed && (tn > PlayerScript.ImpactTime || cut))
+                        {
+                            _landed = true;
+                            if (_ped.IsAlive() && !_ped.once && MathF.Abs(_ped.Transform.Position.X - a.Transform.Position.X) < a.hitMaxDst)
+                                a.Impact(_ped, _uppercut, _side);
+                        }
+                        if (!cut) return true;
+                    }
+                    if (a._hitSerial[_side] == _serial) a.hitting[_side] = false;
+                    return End();
+                default:
+                    a.StartCoroutine(a.Hit(_ped, _side));
+                    return End();
+            }
+        }
+
+        private bool End()
+        {
+            _ped = null!;
+            _ally._swings.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void Impact(PedestrianScript ped, bool uppercut, int side)

@@ -295,6 +295,28 @@ public sealed class GangTests : IDisposable
     }
 
     [Fact]
+    public void A_members_slap_starts_without_allocating_once_a_swing_of_his_has_ended()
+    {
+        LoadGang();
+        _g.Step(60);
+        var member = Member(1);
+        for (int round = 0; round < 3; round++)
+        {
+            var ped = new GameObject("Ped").AddComponent<PedestrianScript>();
+            ped.Transform.Position = member.Transform.Position + new Vector3(1f, 0f, 1.5f);
+            _g.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var handle = member.StartCoroutine(member.Hit(ped, 1));
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round > 0) Assert.Equal(0L, allocated);
+            Assert.True(handle.IsRunning);
+            Assert.True(member.hitting[1]);
+            _g.Engine.StepUntil(() => !member.hitting[1], 120);
+            Assert.False(member.hitting[1]);
+        }
+    }
+
+    [Fact]
     public void When_the_runner_dies_the_gang_stops_where_it_is()
     {
         LoadGang();
