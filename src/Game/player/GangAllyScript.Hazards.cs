@@ -26,6 +26,7 @@ public sealed partial class GangAllyScript
     private float _jumpTime;
     // The runner's leaps already followed: a member who joins later does not repeat the old ones.
     private int _leapsSeen;
+    private PlayerScript? _leapRunner;
 
     /// <summary>True while the member stumbles.</summary>
     public bool Stumbling => Time.Elapsed < _stumbleUntil;
@@ -69,6 +70,12 @@ public sealed partial class GangAllyScript
     /// <summary>The member's leap for this frame, when the runner has leapt where the member now is; false on the ground.</summary>
     private bool StepLeap(PlayerScript runner, Vector3 target, float speed)
     {
+        // A runner revived in place counts his leaps afresh: the member follows his from now on.
+        if (runner != _leapRunner)
+        {
+            _leapRunner = runner;
+            _leapsSeen = runner.leapCount;
+        }
         if (!jumping && runner.leapCount != _leapsSeen && Transform.Position.Z >= runner.lastLeapZ)
         {
             _leapsSeen = runner.leapCount;

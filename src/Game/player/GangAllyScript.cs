@@ -109,7 +109,11 @@ public sealed partial class GangAllyScript : RagdollBase
         }
         if (overrideController != null && normalIdle != null) overrideController["Waving"] = normalIdle;
         mySpotIndex = indx;
-        if (runner != null) _leapsSeen = runner.leapCount;
+        if (runner != null)
+        {
+            _leapsSeen = runner.leapCount;
+            _leapRunner = runner;
+        }
         if (runner != null && indx >= 0 && indx < runner.allySpots.Count) offset = runner.allySpots[indx].offset;
         peds.Clear();
         if (runner != null) peds.AddRange(runner.peds);
@@ -141,8 +145,9 @@ public sealed partial class GangAllyScript : RagdollBase
             var runner = PlayerScript.Instance;
             if (runner == null || runner.dead)
             {
-                // The gang stops with its leader.
+                // The gang stops with its leader; one in the air comes down where he is.
                 if (h != null) h.enabled = false;
+                if (jumping) Land();
                 anim?.SetFloat("vel", 0f);
             }
             else

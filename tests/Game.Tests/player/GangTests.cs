@@ -317,6 +317,23 @@ public sealed class GangTests : IDisposable
     }
 
     [Fact]
+    public void A_member_in_the_air_when_the_runner_dies_comes_down_and_stops()
+    {
+        LoadGang();
+        _g.Step(120);
+        var member = Member(0);
+        member.Jump();
+        _g.Step(20);
+        Assert.True(member.jumping);
+        Assert.True(member.Transform.Position.Y > _runner.Transform.Position.Y + 0.3f);
+        _runner.Die(false);
+        _g.Step(3);
+        Assert.False(member.jumping);
+        Assert.True(MathF.Abs(member.Transform.Position.Y - _runner.Transform.Position.Y) < 0.3f, $"the member hangs at {member.Transform.Position.Y:0.00}");
+        Assert.True(member.triggerCol!.Enabled);
+    }
+
+    [Fact]
     public void When_the_runner_dies_the_gang_stops_where_it_is()
     {
         LoadGang();
@@ -381,11 +398,21 @@ public sealed class GangTests : IDisposable
         LoadGang();
         _g.Step(150);
         var members = Enumerable.Range(0, 4).Select(Member).ToArray();
+        // A leap before the fall, which the members followed.
+        _runner.Jump();
+        _g.Step(200);
+        Assert.All(members, m => Assert.False(m.jumping));
         _runner.Die(false);
         _g.Step(10);
         LevelScript.Instance!.ReviveResult(true);
         _g.Step(3);
         var revived = PlayerScript.Instance!;
+        // The revived runner has made no leap: nobody leaps for the old one.
+        for (int i = 0; i < 60; i++)
+        {
+            _g.Step();
+            Assert.All(members, m => Assert.False(m.jumping));
+        }
         Assert.NotSame(_runner, revived);
         Assert.True(revived.revivedPlayer);
         Assert.Equal(4, revived.AllyCount);
