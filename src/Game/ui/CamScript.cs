@@ -77,6 +77,34 @@ public sealed class CamScript : Behaviour
     /// <summary>The lowest height the camera follows its target to: under the lowest ground beside the street.</summary>
     public const float FloorY = -1.5f;
 
+    /// <summary>
+    /// Where a fallen runner lies on the screen, as a fraction of its height from the top: on the fail
+    /// screen between its face and TRY AGAIN, during a second-chance countdown between the clock and the offer.
+    /// </summary>
+    public const float FallenScreenY = 0.49f, CountdownScreenY = 0.55f;
+
+    /// <summary>How long the camera takes to swing from the run's framing to the fallen runner's.</summary>
+    public const float FallenBlendSeconds = 0.8f;
+
+    private float _fallen;
+
+    // Once the runner falls the camera swings about him, at the same distance and angle, until he lies
+    // at FallenScreenY: behind the end screens he stays in view above their buttons at any window shape.
+    private Vector3 FrameFallen(Vector3 follow, Vector3 aim)
+    {
+        var runner = PlayerScript.Instance;
+        bool fallen = runner is { dead: true };
+        _fallen = fallen ? Math.Min(1f, _fallen + Time.UnscaledDeltaTime / FallenBlendSeconds) : 0f;
+        if (_fallen <= 0f || GetComponent<Camera>() is not { } cam) return aim;
+        float tan = MathF.Tan(cam.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        bool countdown = !GamePhase.Fail && runner!.DeathOutcome is PlayerScript.DeathOutcomes.ReviveCountdown or PlayerScript.DeathOutcomes.SkipLevelCountdown;
+        float y = countdown ? CountdownScreenY : FallenScreenY;
+        var ray = Vector3.Normalize(new Vector3(0f, (1f - 2f * y) * tan, 1f));
+        var framed = follow - Vector3.Transform(ray, Transform.Rotation) * offset.Length();
+        float s = _fallen * _fallen * (3f - 2f * _fallen);
+        return Vector3.Lerp(aim, framed, s);
+    }
+
     // The slap's punch last added, taken off before following so it never builds up.
     private Vector3 _punch;
 
@@ -91,7 +119,8 @@ public sealed class CamScript : Behaviour
         _punch = HitJuice.CameraOffset;
         if (normalAngle)
         {
-            var aim = (NewControl ? t with { X = t.X / 1.5f } : t with { Y = t.Y / 1.5f }) + offset;
+            var follow = NewControl ? t with { X = t.X / 1.5f } : t with { Y = t.Y / 1.5f };
+            var aim = FrameFallen(follow, follow + offset);
             Transform.Position = Vector3.Lerp(from, aim, k) + _punch;
             return;
         }

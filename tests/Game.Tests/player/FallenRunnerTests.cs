@@ -74,4 +74,76 @@ public sealed class FallenRunnerTests : IDisposable
         Assert.True(revived.Transform.Position.Z > at.Z + 5f, "the revived runner runs on");
         Assert.InRange(revived.Transform.Position.X, revived.restraint[0], revived.restraint[1]);
     }
+
+    public enum Fall { Glove, Saw, Bullet, Backward }
+
+    // The runner's hips are a point; the limbs lie about this far around them on the screen.
+    private const float BodyMargin = 0.03f;
+
+    [Theory]
+    [InlineData(Fall.Glove, 540, 960)]
+    [InlineData(Fall.Saw, 540, 960)]
+    [InlineData(Fall.Bullet, 540, 960)]
+    [InlineData(Fall.Backward, 540, 960)]
+    [InlineData(Fall.Glove, 1600, 900)]
+    [InlineData(Fall.Backward, 1600, 900)]
+    [InlineData(Fall.Saw, 1600, 900)]
+    public void The_fallen_runner_lies_clear_of_the_fail_screens_buttons(Fall fall, int w, int h)
+    {
+        _g.Engine.Runtime.Input.SetScreenSize(w, h);
+        var runner = _g.StartRunOnEmptyStreet();
+        _g.Step(30);
+        switch (fall)
+        {
+            case Fall.Glove: runner.Die(true); runner.PuppetFlyTranslator(new Vector3(-1f, 0f, 0.2f), 0.5f, 0.1f); break;
+            case Fall.Saw: runner.Die(true); runner.PuppetFlyTranslator(runner.Transform.Forward, 0.2f, 0.1f); break;
+            case Fall.Bullet: runner.Die(false); break;
+            case Fall.Backward: runner.Die(true); runner.PuppetFlyTranslator(Vector3.Normalize(new Vector3(0.4f, 0.5f, -1f)), 0.5f, 0.1f); break;
+        }
+        var camera = GameObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var body = CamScript.Instance!.target!;
+        var retry = CanvasScript.Instance!.failRetryButton!;
+        var screen = retry.Transform.Parent!.Parent!;
+        var covers = new[] { retry, (RectTransform)screen.Find("HomeButton/Face")!, (RectTransform)screen.Find("Knocked")! };
+
+        int seconds = 0;
+        foreach (int s in new[] { 2, 4, 8 })
+        {
+            _g.Step(60 * (s - seconds));
+            seconds = s;
+            Assert.True(GamePhase.Fail, "the fail screen is up");
+            Canvas.ForceUpdateCanvases();
+            var p = camera.WorldToScreenPoint(body.Position);
+            Assert.True(p.Z > 0f && p.X is > 0f && p.X < w && p.Y > 0f && p.Y < h, $"{fall}: {s} s after death the body is off the screen at {p}");
+            float m = BodyMargin * h;
+            foreach (var c in covers)
+            {
+                var r = c.ScreenRect;
+                bool under = p.X > r.XMin - m && p.X < r.XMax + m && p.Y > r.YMin - m && p.Y < r.YMax + m;
+                Assert.False(under, $"{fall} at {w}x{h}: {s} s after death the body at {p} lies behind {c.GameObject.Name} {r}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void During_the_revive_countdown_the_runner_lies_between_the_clock_and_the_offer(int w, int h)
+    {
+        GCM.cl = 3;
+        _g.Engine.Runtime.Input.SetScreenSize(w, h);
+        var runner = _g.StartRunOnEmptyStreet();
+        _g.Step(30);
+        runner.Die(false);
+        _g.Step(90);
+        Assert.Equal(PlayerScript.DeathOutcomes.ReviveCountdown, runner.DeathOutcome);
+        Assert.False(GamePhase.Fail);
+        Canvas.ForceUpdateCanvases();
+        var camera = GameObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        var p = camera.WorldToScreenPoint(CamScript.Instance!.target!.Position);
+        var panel = ReviveScript.Instance!.rvBtns[0]!.Parent!;
+        float clockBottom = ((RectTransform)panel.Find("Clock")!).ScreenRect.YMin;
+        float offerTop = ((RectTransform)panel.Find("OfferButton/Face")!).ScreenRect.YMax;
+        Assert.InRange(p.Y, offerTop, clockBottom);
+    }
 }
