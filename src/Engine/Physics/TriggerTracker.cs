@@ -22,14 +22,43 @@ internal sealed class TriggerTracker
         public int Index;
     }
 
-    private readonly struct TriggerEvent(Collider a, GameObject? rigidbodyA, Collider b, GameObject? rigidbodyB, bool enter)
+    private readonly struct TriggerEvent(Collider a, GameObject? rigidbodyA, Collider b, GameObject? rigidbodyB, bool enter, long key, int order)
     {
         public readonly Collider A = a;
         public readonly GameObject? RigidbodyA = rigidbodyA;
         public readonly Collider B = b;
         public readonly GameObject? RigidbodyB = rigidbodyB;
         public readonly bool Enter = enter;
+        // The pair's key (its colliders' registration numbers) and the order queued, for the sending order.
+        public readonly long Key = key;
+        public readonly int Order = order;
     }
+
+    /// <summary>
+    /// Calls go out by pair (the colliders' registration order), then in the order queued. The
+    /// physics library meets overlapping pairs in the order of its pair table, which hashes with a
+    /// seed of each process, so two knock-downs in one step came in either order and a seeded run
+    /// did not always repeat.
+    /// </summary>
+    private static bool Before(in TriggerEvent x, in TriggerEvent y) => x.Key != y.Key ? x.Key < y.Key : x.Order < y.Order;
+
+    // An insertion sort: a step's calls are few and mostly in order already, and it allocates nothing.
+    private static void SortForSending(List<TriggerEvent> events)
+    {
+        for (int i = 1; i < events.Count; i++)
+        {
+            var e = events[i];
+            int j = i - 1;
+            while (j >= 0 && Before(e, events[j]))
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
+        }
+    }
+
+    private int _queuedOrder;
 
     /// <summary>Overlap records made with the tracker: a crowd has a dozen or two at once, a gang of 24 on a crowded street over a hundred.</summary>
     public const int RecordsUpFront = 256;
@@ -119,6 +148,8 @@ internal sealed class TriggerTracker
     {
         if (_queued.Count == 0) return;
         (_queued, _sending) = (_sending, _queued);
+        _queuedOrder = 0;
+        if (_sending.Count > 1) SortForSending(_sending);
         for (int i = 0; i < _sending.Count; i++)
         {
             var e = _sending[i];
@@ -171,7 +202,7 @@ internal sealed class TriggerTracker
     }
 
     private void Queue(Pair p, bool enter) =>
-        _queued.Add(new TriggerEvent(p.A.Collider, p.RigidbodyA, p.B.Collider, p.RigidbodyB, enter));
+        _queued.Add(new TriggerEvent(p.A.Collider, p.RigidbodyA, p.B.Collider, p.RigidbodyB, enter, p.Key, _queuedOrder++));
 
     private static void Send(Collider self, GameObject? rigidbodyObject, Collider other, bool enter)
     {

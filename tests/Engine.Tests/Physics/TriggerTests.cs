@@ -54,6 +54,29 @@ public sealed class TriggerTests
     }
 
     [Theory]
+    // Twelve triggers met in one step: their calls come in the order the triggers were made, whatever
+    // order the physics library finds the pairs in (its pair table hashes with a seed of each process).
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Overlaps_beginning_in_one_step_are_heard_in_the_order_their_colliders_were_made(bool madeTopDown)
+    {
+        using var s = EngineSession.Create();
+        var names = new List<string>();
+        for (int k = 0; k < 12; k++)
+        {
+            int i = madeTopDown ? 11 - k : k;
+            Box($"gate{i}", new Vector3(0, i * 0.05f, (i % 3) * 0.05f), new Vector3(2, 2, 2), trigger: true);
+            names.Add($"enter gate{i}");
+        }
+        var ball = Ball("ball", new Vector3(-3, 0, 0));
+        var log = ball.AddComponent<TriggerLog>();
+        Dynamic(ball, gravity: false).Velocity = new Vector3(6, 0, 0);
+        s.Step(30);
+
+        Assert.Equal(names, log.Calls);
+    }
+
+    [Theory]
     [InlineData(false, false, 0)]
     [InlineData(true, false, 1)]
     [InlineData(false, true, 1)]
