@@ -17,9 +17,8 @@ internal sealed class IdleScene : IDisposable
     /// <summary>How often a screen's backdrop is looked at, and redrawn when anything in it moved (per second).</summary>
     public const double MovingRate = 20;
 
-    private RenderTexture2D _picture;
-    private int _width, _height;
-    private bool _valid, _failed;
+    private OffscreenPicture _picture;
+    private bool _valid;
     private long _viewKey, _motionKey;
     private double _checkedAt = double.NegativeInfinity;
 
@@ -34,7 +33,7 @@ internal sealed class IdleScene : IDisposable
     public void Draw(SceneTarget target, SceneRenderer renderer, in QualityProfile quality, int width, int height, double now, bool idle)
     {
         DrewScene = true;
-        if (!idle || _failed)
+        if (!idle || _picture.Failed)
         {
             Release();
             target.Draw(renderer, quality, width, height, now);
@@ -66,44 +65,25 @@ internal sealed class IdleScene : IDisposable
                 _motionKey = renderer.Stillness.MotionKey();
                 _checkedAt = now;
             }
-            target.Draw(renderer, quality, width, height, now, _picture);
+            target.Draw(renderer, quality, width, height, now, _picture.Target);
             _valid = true;
         }
         else DrewScene = false;
 
         // Opaque and the same size: copied without blending or filtering, the cheapest full-window draw.
         Rlgl.DisableColorBlend();
-        DrawTexturePro(_picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(_picture.Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    private bool Ensure(int w, int h)
-    {
-        if (_picture.Id != 0 && _width == w && _height == h) return true;
-        Release();
-        _picture = LoadRenderTexture(w, h);
-        if (_picture.Id == 0 || !IsRenderTextureValid(_picture))
-        {
-            Log.Warning($"The kept picture of the scene ({w}×{h}) could not be made; the scene is drawn live behind the screens.");
-            _failed = true;
-            Release();
-            return false;
-        }
-        SetTextureFilter(_picture.Texture, TextureFilter.Point);
-        SetTextureWrap(_picture.Texture, TextureWrap.Clamp);
-        _width = w;
-        _height = h;
-        return true;
-    }
+    private bool Ensure(int w, int h) =>
+        _picture.Ensure(w, h, TextureFilter.Point, "kept picture of the scene", "the scene is drawn live behind the screens");
 
     private void Release()
     {
         _valid = false;
-        if (_picture.Id == 0) return;
-        UnloadRenderTexture(_picture);
-        _picture = default;
-        _width = _height = 0;
+        _picture.Release();
     }
 
     public void Dispose() => Release();

@@ -12,9 +12,7 @@ namespace StreetSlap;
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
-    private RenderTexture2D _target;
-    private int _width, _height;
-    private bool _failed;
+    private OffscreenPicture _target;
     private EdgeSmoothingShader? _smoothing;
 
     /// <summary>Pixels of the scene drawn in the last frame (the overlay shows it).</summary>
@@ -41,7 +39,7 @@ internal sealed class SceneTarget : IDisposable
     /// </summary>
     public void Draw(SceneRenderer renderer, in QualityProfile quality, int width, int height, double now, RenderTexture2D? into = null)
     {
-        if (DrawsDirect(quality, width, height) || _failed)
+        if (DrawsDirect(quality, width, height) || _target.Failed)
         {
             Release();
             Width = width;
@@ -58,7 +56,7 @@ internal sealed class SceneTarget : IDisposable
         }
         Width = w;
         Height = h;
-        BeginTextureMode(_target);
+        BeginTextureMode(_target.Target);
         renderer.Draw(w, h, now);
         EndTextureMode();
 
@@ -69,7 +67,7 @@ internal sealed class SceneTarget : IDisposable
         if (smoothing is { IsValid: true }) smoothing.Begin();
         else smoothing = null;
         Rlgl.DisableColorBlend();
-        DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(_target.Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         smoothing?.End();
@@ -88,32 +86,10 @@ internal sealed class SceneTarget : IDisposable
         EndTextureMode();
     }
 
-    private bool Ensure(int w, int h)
-    {
-        if (_target.Id != 0 && _width == w && _height == h) return true;
-        Release();
-        _target = LoadRenderTexture(w, h);
-        if (_target.Id == 0 || !IsRenderTextureValid(_target))
-        {
-            Log.Warning($"The offscreen scene target ({w}×{h}) could not be made; the scene is drawn straight into the window.");
-            _failed = true;
-            Release();
-            return false;
-        }
-        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        _width = w;
-        _height = h;
-        return true;
-    }
+    private bool Ensure(int w, int h) =>
+        _target.Ensure(w, h, TextureFilter.Bilinear, "offscreen scene target", "the scene is drawn straight into the window");
 
-    private void Release()
-    {
-        if (_target.Id == 0) return;
-        UnloadRenderTexture(_target);
-        _target = default;
-        _width = _height = 0;
-    }
+    private void Release() => _target.Release();
 
     public void Dispose()
     {
