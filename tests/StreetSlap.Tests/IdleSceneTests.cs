@@ -90,6 +90,7 @@ public sealed class IdleSceneTests : IDisposable
     [InlineData("camera moved")]
     [InlineData("window resized")]
     [InlineData("quality lowered")]
+    [InlineData("scene reloaded")]
     public void The_view_changing_changes_the_view_key(string change)
     {
         long before = _stillness.ViewKey(540, 960);
@@ -99,6 +100,11 @@ public sealed class IdleSceneTests : IDisposable
             case "camera moved": _index.MainCamera!.Transform.Position += new Vector3(0f, 0.05f, 0f); break;
             case "window resized": width = 541; break;
             case "quality lowered": QualitySettings.SetQualityLevel(QualitySettings.Medium); break;
+            case "scene reloaded":
+                // The next level's street stands where this one stood, under a camera in the same place.
+                SceneManager.LoadScene(Content.GameContent.MainScene);
+                _session.Step(6);
+                break;
         }
         Assert.NotEqual(before, _stillness.ViewKey(width, 960));
     }

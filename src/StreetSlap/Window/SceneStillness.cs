@@ -17,7 +17,7 @@ internal sealed class SceneStillness
 
     public SceneStillness(SceneIndex index) => _index = index;
 
-    /// <summary>Changes whenever the camera or the target of <paramref name="width"/> × <paramref name="height"/> would draw the scene differently.</summary>
+    /// <summary>Changes whenever the camera (or a new scene's camera) or the target of <paramref name="width"/> × <paramref name="height"/> would draw the scene differently.</summary>
     public long ViewKey(int width, int height)
     {
         var h = new KeyHash();
@@ -26,6 +26,8 @@ internal sealed class SceneStillness
         h.Add(QualitySettings.Level);
         var camera = _index.MainCamera;
         if (camera == null) return h.Value;
+        // A scene load brings a new camera: the picture of the old street is never shown over the new one.
+        h.Add(RuntimeHelpers.GetHashCode(camera));
         h.Add(camera.Transform.LocalToWorldMatrix);
         h.Add(camera.FieldOfView);
         h.Add(camera.NearClip);
