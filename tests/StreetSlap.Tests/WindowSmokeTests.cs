@@ -103,6 +103,39 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void The_menu_keeps_its_street_as_a_picture_and_draws_its_interface_in_one_batch()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window cannot open here (run the tests under xvfb-run to include this one).");
+
+        var dir = NewTempDir();
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            // The menu left alone at high, its frames counted (the measuring run's own summary line).
+            var run = RunProgram(env =>
+            {
+                env[QualityMeasure.Variable] = "high";
+                env[QualityMeasure.OnlyVariable] = "menu";
+                env[QualityMeasure.CappedVariable] = "1";
+            }, "--frames", "330", "--seed", "1", "--data-dir", data);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+
+            var log = File.ReadAllText(Path.Combine(data, "streetslap.log"));
+            var m = System.Text.RegularExpressions.Regex.Match(log, @"scene drawn afresh in (\d+) of (\d+) frames; interface draw calls [\d.]+ in ([\d.]+) batches");
+            Assert.True(m.Success, log);
+            int drawn = int.Parse(m.Groups[1].Value), frames = int.Parse(m.Groups[2].Value);
+            // The street moves (a saw, arrows, idling people), so it is redrawn, but far from every frame.
+            Assert.True(frames > 60 && drawn > 0 && drawn < frames * 0.6, $"the scene was drawn afresh in {drawn} of {frames} frames");
+            Assert.Equal(1.0, double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            TryDelete(dir);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_windowed_run_fails_with_a_hint_to_run_headless()
     {
