@@ -97,6 +97,8 @@ public sealed class VIZOManager : Behaviour
         if (Sdk.HandleBack()) return;
         // Back on a paused run resumes it.
         if (PauseScript.Instance is { IsOpen: true } pause) { pause.Resume(); return; }
+        // Back in a run pauses it: the pause panel has the way home, and nothing runs on behind a dialog.
+        if (PauseScript.CanPause && PauseScript.Instance is { } running) { running.Open(); return; }
         // Back closes the shop or a skin window before anything else.
         if (SkinWindows.CloseOnBack()) return;
         if (Sdk.SupportsExitDialog) Sdk.OpenExitDialog();

@@ -73,7 +73,7 @@ public static class SkinWindows
         Wear(item);
     }
 
-    /// <summary>Closes the open shop screen, coin window or code window (the Back key); false when none is open.</summary>
+    /// <summary>Closes the open shop screen, coin window, code window or settings panel (the Back key); false when none is open.</summary>
     public static bool CloseOnBack()
     {
         if (Shop.IsShown && Ostrak.Shop.UI.ShopVisual.instance is { } visual)
@@ -90,6 +90,11 @@ public static class SkinWindows
         if (canvas?.DuihuanWindow is { ActiveInHierarchy: true } codes && codes.GetComponent<DuiHuanScript>() is { } codeWindow)
         {
             codeWindow.OnClose();
+            return true;
+        }
+        if (canvas?.Settings?.GameObject is { ActiveInHierarchy: true })
+        {
+            canvas.OpenSettings(false);
             return true;
         }
         return false;

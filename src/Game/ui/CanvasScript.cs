@@ -241,6 +241,9 @@ public sealed class CanvasScript : Behaviour
     /// </summary>
     public bool PressedButton() => UiEvents.IsPointerOverUi(0) || tryPanel is { ActiveInHierarchy: true };
 
+    /// <summary>Whether a panel lies over the menu (settings, the shop, a coin or code window): the start key waits for it to close.</summary>
+    public bool PanelOpen => Settings?.GameObject is { ActiveInHierarchy: true } || ShopShown;
+
     private bool ShopShown => Ostrak.Shop.Shop.IsShown || ShopWindow is { ActiveInHierarchy: true } || DuihuanWindow is { ActiveInHierarchy: true };
 
     // ------------------------------------------------------------------ the run

@@ -30,7 +30,7 @@ public sealed class DesktopControls : Behaviour
         if (pause is { IsOpen: true }) pause.Resume();
         else if (canvas == null) return;
         else if (canvas.LeadOnButton?.GameObject.GetComponent<Button>() is { IsInteractable: true } button) button.OnClick.Invoke();
-        else if (GamePhase.Menu && !canvas.PressedButton()) canvas.StartGame();
+        else if (GamePhase.Menu && !canvas.PressedButton() && !canvas.PanelOpen) canvas.StartGame();
     }
 }
 

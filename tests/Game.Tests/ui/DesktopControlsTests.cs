@@ -172,4 +172,34 @@ public sealed class DesktopControlsTests : IDisposable
         Assert.True(GamePhase.Menu);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void The_start_key_waits_while_the_settings_panel_is_open_and_Escape_closes_it(Key key)
+    {
+        var canvas = CanvasScript.Instance!;
+        canvas.OpenSettings(true);
+        _game.Step();
+        Press(key);
+        _game.Step(2);
+        Assert.True(GamePhase.Menu && !GCM.Playing, $"{key} started a run behind the settings panel");
+
+        Press(Key.Escape);
+        Assert.False(canvas.Settings!.GameObject.ActiveInHierarchy, "Escape left the settings panel open");
+        Assert.Null(VIZOManager.instance!.Sdk.Screen);
+        StartRun();
+    }
+
+    [Fact]
+    public void Escape_in_a_run_pauses_it_rather_than_asking_to_leave_the_game()
+    {
+        StartRun();
+        _game.Step(10);
+        Press(Key.Escape);
+        Assert.True(PauseScript.Instance!.IsOpen && !GCM.Playing);
+        Assert.Null(VIZOManager.instance!.Sdk.Screen);
+        Press(Key.Escape);
+        Assert.True(GCM.Playing && !PauseScript.Instance!.IsOpen);
+    }
 }
