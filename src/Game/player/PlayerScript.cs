@@ -417,10 +417,13 @@ public partial class PlayerScript : RagdollBase
 
     // ----- death and the finish -----
 
-    /// <summary>Kills the runner (ignored when dead already or in the air); the ragdoll goes limp with <paramref name="puppetKill"/>.</summary>
+    /// <summary>
+    /// Kills the runner (ignored when dead already, in the air, or once the level is complete: no revive
+    /// offer over the complete screen); the ragdoll goes limp with <paramref name="puppetKill"/>.
+    /// </summary>
     public void Die(bool puppetKill)
     {
-        if (dead || jumping) return;
+        if (dead || jumping || GamePhase.Complete) return;
         OnPlayerDeath?.Invoke();
         FX.Instance?.PlayRun(0);
         dead = true;

@@ -146,4 +146,19 @@ public sealed class FallenRunnerTests : IDisposable
         float offerTop = ((RectTransform)panel.Find("OfferButton/Face")!).ScreenRect.YMax;
         Assert.InRange(p.Y, offerTop, clockBottom);
     }
+
+    [Fact]
+    public void A_runner_whose_level_is_complete_cannot_fall_behind_the_complete_screen()
+    {
+        GCM.cl = 3;
+        var runner = _g.StartRunOnEmptyStreet();
+        CanvasScript.Instance!.LateAppearance(true, 0f);
+        _g.Step(5);
+        Assert.True(GamePhase.Complete);
+        runner.Die(true);
+        _g.Step(60);
+        Assert.False(runner.dead);
+        Assert.Equal(PlayerScript.DeathOutcomes.None, runner.DeathOutcome);
+        Assert.True(GamePhase.Complete && !GamePhase.Fail);
+    }
 }
