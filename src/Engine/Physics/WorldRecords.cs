@@ -3,7 +3,9 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -51,6 +53,7 @@ internal static class WorldRecords
     private static readonly string[] SplitSearches = ["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"];
     private const int SplitSearchRoom = 128;
     private const int FreeTreeNodes = 1024;
+    private const int TreeWalkRoom = 256;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(World world);
@@ -88,10 +91,13 @@ internal static class WorldRecords
         foreach (var (field, room) in Collections)
             Grow(typeof(World).GetField(field, Own)?.GetValue(world), room);
 
-        // The searches that split an island when bodies part are shared by every world: room for a heap.
+        // The searches that split an island when bodies part, and the tree's walk stack, are kept per
+        // thread and made at their first use; the thread that makes the world steps it.
         if (typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper") is { } islandHelper)
             foreach (var search in SplitSearches)
-                Grow(islandHelper.GetField(search, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), SplitSearchRoom);
+                GrowPerThread(islandHelper.GetField(search, BindingFlags.Static | BindingFlags.NonPublic), SplitSearchRoom);
+        GrowPerThread(typeof(DynamicTree).GetField("_stack", BindingFlags.Static | BindingFlags.NonPublic), TreeWalkRoom);
+        WarmDeepContacts();
 
         GrowBag(typeof(World).GetField("deferredArbiters", Own)?.GetValue(world), 256);
         GrowBag(typeof(World).GetField("brokenArbiters", Own)?.GetValue(world), 256);
@@ -144,6 +150,7 @@ internal static class WorldRecords
             Need(moved.FieldType, "nullOut", typeof(int), missing);
         }
         Need(world.DynamicTree.GetType(), "freeNodes", typeof(Stack<int>), missing);
+        Need(typeof(DynamicTree), "_stack", typeof(Stack<int>), missing, BindingFlags.Static | BindingFlags.NonPublic);
         Need(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>), missing);
         if (worldType.Assembly.GetType("Jitter2.Collision.IslandHelper") is not { } islandHelper) missing.Add("IslandHelper");
         else foreach (var search in SplitSearches) Need(islandHelper, search, null, missing, BindingFlags.Static | BindingFlags.NonPublic);
@@ -163,6 +170,27 @@ internal static class WorldRecords
             return null;
         }
         return field;
+    }
+
+    /// <summary>
+    /// This thread's copy of a per-thread collection, made with room for <paramref name="room"/> items
+    /// when the library has not made it on this thread yet, else grown to it.
+    /// </summary>
+    private static void GrowPerThread(FieldInfo? field, int room)
+    {
+        if (field == null) return;
+        if (field.GetValue(null) is { } collection) Grow(collection, room);
+        else if (field.FieldType.GetConstructor([typeof(int)]) is { } make) field.SetValue(null, make.Invoke([room]));
+    }
+
+    /// <summary>
+    /// The library's solver of deep overlaps, one per thread, makes its polytope's tables (35 KB) at
+    /// its first deep contact, mid-step; solving one deep overlap here makes them with the world.
+    /// </summary>
+    private static void WarmDeepContacts()
+    {
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.1f, 0.2f, 0.05f), out _, out _, out _, out _, epaThreshold: 0f);
     }
 
     /// <summary>Room for <paramref name="room"/> items in a list, set, stack or table of any item type.</summary>

@@ -524,7 +524,18 @@ public sealed class RagdollTests
         // The physics library's pools, pair table and per-step lists start empty and grow as bodies
         // touch. A new world is made with room for a crowded street and a street mesh with room
         // for the contacts of everything lying on it, so even the first fall of a fresh world
-        // allocates nothing once the frame that makes the limp bodies is over.
+        // allocates nothing once the frame that makes the limp bodies is over. A fall in another
+        // world first takes the process's one-off costs (the runtime's comparers and cached
+        // delegates), which the suite's earlier tests would otherwise pay or not, by their order.
+        using (var warm = EngineSession.Create())
+        {
+            Floor(mesh: true);
+            var w = Doll.Build(Vector3.Zero);
+            warm.Step(2);
+            w.Kill();
+            w.Bodies[1].AddForce(new Vector3(6f, 3f, 8f), ForceMode.Impulse);
+            warm.Step(180);
+        }
         using var s = EngineSession.Create();
         Floor(mesh: true);
         var p = Doll.Build(Vector3.Zero);
