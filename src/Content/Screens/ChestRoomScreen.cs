@@ -26,11 +26,12 @@ public static class ChestRoomScreen
         var root = Fill(canvasRoot, "ChestRoom");
         var group = root.GameObject.AddComponent<CanvasGroup>();
         Backdrop(root).Color = new Color(0.10f, 0.04f, 0.22f, 0.9f);
-        Ribbon(root, "Title", "CHEST ROOM", Orange, Top, new Vector2(0f, -190f), new Vector2(780f, 160f), 92f);
-        Label(root, "Hint", "Open a chest with each key", 50f, Color.White, Top, new Vector2(0f, -310f), new Vector2(900f, 70f), outline: 6f);
+        Ribbon(root, "Title", "CHEST ROOM", Orange, Top, new Vector2(0f, -150f), new Vector2(780f, 160f), 92f);
+        // The hint has a clear line of its own between the ribbon's lip and the best prize.
+        Label(root, "Hint", "Open a chest with each key", 50f, Color.White, Top, new Vector2(0f, -330f), new Vector2(900f, 70f), outline: 6f);
 
         // The best prize, apart above the grid.
-        var best = Picture(root, "BestPrize", SpriteKit.Button, Purple, Top, new Vector2(0f, -380f), new Vector2(620f, 190f), sliced: true);
+        var best = Picture(root, "BestPrize", SpriteKit.Button, Purple, Top, new Vector2(0f, -405f), new Vector2(620f, 190f), sliced: true);
         best.BorderScale = 1.1f;
         Picture(best.Transform, "Glow", SpriteKit.Glow, new Color(1f, 0.9f, 0.4f, 0.8f), Center, new Vector2(-200f, 6f), new Vector2(260f));
         var bestArea = best.GameObject.AddComponent<BestRewardArea>();

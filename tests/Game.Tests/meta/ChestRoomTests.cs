@@ -192,4 +192,23 @@ public sealed class ChestRoomTests : IDisposable
         Settings.SetInt(key, saved);
         Assert.Equal(0, key == ChestRoomKeysManager.TOTAL_COLLECTED_KEY ? Keys.CurrentKeys : Keys.LastCollectedKeyLevel);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void The_rooms_title_hint_and_best_prize_each_have_a_line_of_their_own(int w, int h)
+    {
+        _g.Engine.Runtime.Input.SetScreenSize(w, h);
+        _g.LoadMain(frames: 4);
+        var room = CanvasScript.Instance!.Transform.Find("ChestRoom")!;
+        room.GameObject.SetActive(true);
+        Canvas.ForceUpdateCanvases();
+        Rect Of(string path) => ((RectTransform)room.Find(path)!).ScreenRect;
+        var title = Of("Title/Face");
+        var hint = Of("Hint");
+        var best = Of("BestPrize");
+        var chests = Of("Chests");
+        Assert.True(hint.YMax < title.YMin && best.YMax < hint.YMin && chests.YMax < best.YMin,
+            $"title {title}, hint {hint}, best prize {best}, chests {chests}");
+    }
 }
