@@ -12,9 +12,10 @@ namespace StreetSlap;
 /// it in order, sprite quads from the uploaded atlases and text from the distance-field font atlas,
 /// each clipped by its scissor rectangle. One shader draws both, each text's outline looked up from
 /// a table by its vertices, so the whole interface is one batch: a draw ends where the atlas changes
-/// (sprites to text and back), and the batch is flushed only where the clip changes. New characters in the texts are loaded before drawing, and
-/// the list is rebuilt once so they are laid out with their real widths. Also connects the engine's
-/// font metrics and clipboard to the window. Steady frames allocate nothing.
+/// (sprites to text and back), and the batch is flushed only where the clip changes. New characters
+/// in the texts are loaded before drawing, and the list is rebuilt once so they are laid out with
+/// their real widths. Also connects the engine's font metrics and clipboard to the window. Steady
+/// frames allocate nothing.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {

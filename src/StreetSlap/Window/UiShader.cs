@@ -29,8 +29,9 @@ internal sealed class UiShader : IDisposable
         flat out int fragKind;
         void main()
         {
-            // u in [0, 1] plus twice the kind; u = 1 itself still floors to the kind.
-            int kind = int(floor(vertexTexCoord.x * 0.5));
+            // u in [0, 1] plus twice the kind; u = 1 itself still floors to the kind, and a sprite's
+            // u a rounding below 0 stays a sprite.
+            int kind = max(0, int(floor(vertexTexCoord.x * 0.5)));
             fragKind = kind;
             fragTexCoord = vec2(vertexTexCoord.x - 2.0 * float(kind), vertexTexCoord.y);
             fragColor = vertexColor;
