@@ -178,6 +178,8 @@ public sealed class ProgressRewardView : Behaviour
     private void ShowButtons(bool stepUp)
     {
         if (!IsOpen) return;
+        // With no prize to claim the grey button only leads on, and says so.
+        LocalizationScript.Write(m_NoThanksButton?.Transform.Find("Label")?.GetComponent<Text>(), stepUp ? "NO THANKS" : "CONTINUE");
         if (stepUp)
         {
             Revealed = true;

@@ -116,6 +116,7 @@ public sealed class ProgressRewardTests : IDisposable
         _g.Step(65);
         var noThanks = view.m_NoThanksButton!;
         Assert.True(noThanks.GameObject.ActiveInHierarchy);
+        Assert.Equal("NO THANKS", Label(view));
         noThanks.OnClick.Invoke();
         noThanks.OnClick.Invoke();
         Assert.Equal(1, continued);
@@ -134,7 +135,10 @@ public sealed class ProgressRewardTests : IDisposable
         Assert.Equal("25 %", view.m_Text!.Value);
         Assert.False(view.m_RvButton!.GameObject.ActiveInHierarchy);
         Assert.True(view.m_NoThanksButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal("CONTINUE", Label(view));
     }
+
+    private static string Label(ProgressRewardView view) => view.m_NoThanksButton!.Transform.Find("Label")!.GetComponent<Text>()!.Value;
 
     [Fact]
     public void Every_prize_owned_the_screen_does_not_open()
