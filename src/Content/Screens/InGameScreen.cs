@@ -32,8 +32,8 @@ internal static class InGameScreen
         coins.Add(CoinPill(root, "CoinCounter", TopRight, new Vector2(-30f, -240f), out var coinIcon));
         canvas.coinIcon = coinIcon;
 
-        // The fever meter.
-        var fever = Node(root, "Fever", Bottom, new Vector2(0f, 120f), new Vector2(700f, 130f));
+        // The fever meter, clear above the 150-unit banner with its star whole.
+        var fever = Node(root, "Fever", Bottom, new Vector2(0f, 160f), new Vector2(700f, 130f));
         var feverFill = Bar(fever, "Meter", new Color(0.10f, 0.05f, 0.22f, 0.6f), Orange, Center, new Vector2(40f, 0f), new Vector2(600f, 70f), out _);
         canvas.fireFill = feverFill;
         var flame = Picture(fever, "Flame", SpriteKit.Circle, Red, Center, new Vector2(-290f, 0f), new Vector2(130f));

@@ -194,4 +194,23 @@ public sealed class MenuWiringTests : IDisposable
         float seam = MathF.Abs(samples[0] - samples[^1]);
         Assert.True(seam <= biggestStep * 0.5f, $"seam step {seam} against the largest step {biggestStep}");
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void The_fever_meter_stands_whole_above_the_banner_in_a_run(int w, int h)
+    {
+        _g.Engine.Runtime.Input.SetScreenSize(w, h);
+        var (_, screens) = Bridge();
+        _g.LoadMain(frames: 4);
+        Tap(RoadMiddle, frames: 5);
+        Assert.True(GCM.Playing);
+        Assert.True(screens.Banner.ActiveSelf, "the banner shows in a run");
+        Canvas.ForceUpdateCanvases();
+        var banner = screens.Banner.RectTransform!.ScreenRect;
+        var fever = CanvasScript.Instance!.fireFill!.Transform.Parent!.Parent!;
+        Assert.Equal("Fever", fever.Name);
+        foreach (var part in fever.GetComponentsInChildren<Image>())
+            Assert.False(part.RectTransform.ScreenRect.Overlaps(banner), $"the banner covers the fever meter's {part.GameObject.Name}");
+    }
 }
