@@ -41,6 +41,11 @@ public sealed class FreezeRV : Behaviour
     /// <summary>The chase is frozen (from the press until the thaw).</summary>
     public bool Frozen { get; private set; }
 
+    /// <summary>Frames at which the button first showed, was pressed, and the chasers thawed (-1 until then).</summary>
+    public int ShownFrame { get; private set; } = -1;
+    public int PressedFrame { get; private set; } = -1;
+    public int ThawedFrame { get; private set; } = -1;
+
     private bool _paused;
 
     protected override void Start()
@@ -70,6 +75,7 @@ public sealed class FreezeRV : Behaviour
             {
                 Haptics.Instance?.HapticVibrate(1);
                 if (PlayerScript.Instance is { } runner) SoundManager.PlaySfx(FreezeButtonSound, runner.Transform.Position);
+                if (ShownFrame < 0) ShownFrame = Time.FrameCount;
             }
             Container.SetActive(true);
             _lastEnableTime = Time.Elapsed;
@@ -85,6 +91,7 @@ public sealed class FreezeRV : Behaviour
     {
         if (_AlreadyTriggered) return;
         _AlreadyTriggered = true;
+        PressedFrame = Time.FrameCount;
         Container?.SetActive(false);
         FreezeScreen?.SetActive(true);
         Frozen = true;
@@ -129,6 +136,7 @@ public sealed class FreezeRV : Behaviour
         yield return new WaitForSecondsRealtime(ThawDelay);
         FreezeScreen?.SetActive(false);
         Frozen = false;
+        ThawedFrame = Time.FrameCount;
         OnFreeze?.Invoke(false);
     }
 

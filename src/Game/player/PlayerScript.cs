@@ -176,8 +176,8 @@ public partial class PlayerScript : RagdollBase
                 if (RemoteConfigsLoader.ABTestRemoteConfig.FreezeRV) UpdateDanger();
             }
             // A revived runner waits on the in-game screen for a touch (or Space, Enter, the pad's South);
-            // not on the screens after the level, where the complete screen is already hidden.
-            else if (revivedPlayer && GamePhase.InGame && (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began || DesktopControls.ConfirmPressed()))
+            // not on the screens after the level, nor while a freeze or the pause panel holds the run: they resume it.
+            else if (revivedPlayer && GamePhase.InGame && !GamePhase.IsPaused && (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began || DesktopControls.ConfirmPressed()))
             {
                 CanvasScript.Instance?.StartGame();
             }

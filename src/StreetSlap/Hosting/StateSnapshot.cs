@@ -83,6 +83,7 @@ public static class StateSnapshot
 
         WriteLevel(w);
         WriteRunner(w);
+        OffersState.Write(w);
         MetaState.Write(w);
         ScreenState.Write(w, runtime);
         ShopState.Write(w);

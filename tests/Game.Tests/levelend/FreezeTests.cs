@@ -57,10 +57,15 @@ public sealed class FreezeTests : IDisposable
         Assert.False(freeze.Container.ActiveSelf);
     }
 
-    [Fact]
-    public void The_freeze_pauses_the_chase_until_a_touch_thaws_it_two_seconds_later_and_is_used_once()
+    // A revived runner waits for a touch to run on; under a freeze that touch must not start him early.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_freeze_pauses_the_chase_until_a_touch_thaws_it_two_seconds_later_and_is_used_once(bool revived)
     {
         var freeze = Run(4);
+        var runner = PlayerScript.Instance!;
+        runner.revivedPlayer = revived;
         freeze.ToggleFreezeButton(true);
         _g.Step(2);
         var face = (RectTransform)freeze.Container!.Transform.Find("Face")!;
@@ -73,9 +78,12 @@ public sealed class FreezeTests : IDisposable
         Assert.True(freeze.FreezeScreen!.ActiveSelf);
 
         // A touch before 1.25 s does nothing; after, it resumes the run.
+        float z = runner.Transform.Position.Z;
         _g.Engine.Runtime.Input.ScriptTap(RoadMiddle);
         _g.Step(30);
         Assert.True(GamePhase.IsPaused);
+        Assert.False(GCM.Playing);
+        Assert.Equal(z, runner.Transform.Position.Z);
         _g.Step(50);
         Assert.True(freeze.CanRestart);
         _g.Engine.Runtime.Input.ScriptTap(RoadMiddle);
