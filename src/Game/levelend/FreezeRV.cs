@@ -2,7 +2,7 @@ using System.Collections;
 
 /// <summary>
 /// The freeze offer (behind the test switch "FreezeRV"): when a crowd of chasers closes in on the
-/// runner a freeze button appears; pressing it pauses the chase with the chasers and cutters in
+/// runner a freeze button appears; pressing it plays a rewarded video, then pauses the chase with the chasers and cutters in
 /// ice until the next touch, and keeps them frozen two seconds more after the run goes on. Used
 /// once a level, never on the first two.
 /// </summary>
@@ -41,9 +41,9 @@ public sealed class FreezeRV : Behaviour
     /// <summary>The chase is frozen (from the press until the thaw).</summary>
     public bool Frozen { get; private set; }
 
-    /// <summary>Frames at which the button first showed, was pressed, and the chasers thawed (-1 until then).</summary>
+    /// <summary>Frames at which the button first showed, the chase froze (after the video), and the chasers thawed (-1 until then).</summary>
     public int ShownFrame { get; private set; } = -1;
-    public int PressedFrame { get; private set; } = -1;
+    public int FrozenFrame { get; private set; } = -1;
     public int ThawedFrame { get; private set; } = -1;
 
     private bool _paused;
@@ -86,12 +86,33 @@ public sealed class FreezeRV : Behaviour
         }
     }
 
-    /// <summary>The freeze button: the chase stops in ice until the player touches the screen again.</summary>
+    /// <summary>
+    /// The freeze button: a rewarded video, and once it was watched the chase stops in ice until the
+    /// player touches the screen again. Time stands while the video plays; a video closed early freezes nothing.
+    /// </summary>
     public void OnButtonClicked()
     {
-        if (_AlreadyTriggered) return;
+        if (_AlreadyTriggered || _awaitingVideo) return;
+        if (VIZOManager.instance is not { } bridge)
+        {
+            Freeze();
+            return;
+        }
+        // The run holds while the video plays; a video not watched lets it go on as before.
+        _awaitingVideo = true;
+        Container?.SetActive(false);
+        GamePhase.IsPaused = true;
+        bridge.OnShowAd(VideoData.v_freeze_mfzs, Freeze);
+    }
+
+    private bool _awaitingVideo;
+
+    /// <summary>The freeze itself, once per level, while the runner still runs.</summary>
+    public void Freeze()
+    {
+        if (_AlreadyTriggered || PlayerScript.Instance is { dead: true } or { crossedLine: true }) return;
         _AlreadyTriggered = true;
-        PressedFrame = Time.FrameCount;
+        FrozenFrame = Time.FrameCount;
         Container?.SetActive(false);
         FreezeScreen?.SetActive(true);
         Frozen = true;
@@ -123,6 +144,15 @@ public sealed class FreezeRV : Behaviour
 
     protected override void Update()
     {
+        if (_awaitingVideo && VIZOManager.instance?.Sdk.Screen == null)
+        {
+            _awaitingVideo = false;
+            if (!_AlreadyTriggered)
+            {
+                GamePhase.IsPaused = false;
+                PlayerScript.Instance?.ResetInputPosition();
+            }
+        }
         if (!_paused || !CanRestart || !GamePhase.IsPaused) return;
         if (!Input.GetMouseButtonDown(0) || CanvasScript.Instance is { } canvas && canvas.PressedButton()) return;
         _paused = false;

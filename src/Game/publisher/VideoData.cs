@@ -36,6 +36,9 @@ public static class VideoData
     public const string v_item_mfzs = "item_mfzs";
     public const string v_shop_mfzs = "shop_mfzs";
 
+    /// <summary>The in-run freeze button's video: the chase freezes once it was watched.</summary>
+    public const string v_freeze_mfzs = "freeze_mfzs";
+
     // ----- fixed slots -----
     public const string s_banner = "banner";
 
@@ -57,7 +60,7 @@ public static class VideoData
     public static bool IsRewardedVideo(string? placement) => placement switch
     {
         v_level_win_mfzs or v_level_fail_mfzs or v_level_up_mfzs or v_fast_mfzs or v_buff_mfzs or v_dj_mfzs or v_offline
-            or v_coin_mfzs or v_gift_mfzs or v_item_mfzs or v_shop_mfzs => true,
+            or v_coin_mfzs or v_gift_mfzs or v_item_mfzs or v_shop_mfzs or v_freeze_mfzs => true,
         _ => false,
     };
 }

@@ -32,7 +32,7 @@ internal static class OffersState
         w.WriteBoolean("frozen", freeze.Frozen);
         w.WriteBoolean("screen", freeze.FreezeScreen is { ActiveInHierarchy: true });
         w.WriteNumber("shownFrame", freeze.ShownFrame);
-        w.WriteNumber("pressedFrame", freeze.PressedFrame);
+        w.WriteNumber("frozenFrame", freeze.FrozenFrame);
         w.WriteNumber("thawedFrame", freeze.ThawedFrame);
         // The crowd the button answers to: the chasers' list, the nearest one's gap, and who is in ice now.
         w.WriteNumber("chasers", level.IsAlive() ? level!.currentChasing.Count : 0);

@@ -99,6 +99,33 @@ public sealed class FreezeTests : IDisposable
         Assert.False(freeze.Container.ActiveSelf);
     }
 
+    // On a store channel the press plays the freeze video first; the run stands still meanwhile.
+    [Fact]
+    public void The_press_plays_a_rewarded_video_and_the_chase_freezes_once_it_was_watched()
+    {
+        PublisherSdk.StoreChannel = "desktop";
+        new GameObject("VIZOManager").AddComponent<VIZOManager>();
+        var freeze = Run(3);
+        var runner = PlayerScript.Instance!;
+        var sdk = VIZOManager.instance!.Sdk;
+        freeze.ToggleFreezeButton(true);
+        _g.Step(2);
+        float z = runner.Transform.Position.Z;
+        var face = (RectTransform)freeze.Container!.Transform.Find("Face")!;
+        _g.Engine.Runtime.Input.ScriptTap(face.ScreenRect.Center);
+        _g.Step(2);
+        Assert.Equal(VideoData.v_freeze_mfzs, sdk.Screen?.Placement);
+        Assert.Empty(_raised);
+        _g.Step(60);
+        Assert.Equal(z, runner.Transform.Position.Z, 0.05f);
+
+        _g.Step((int)(PublisherSdk.VideoSeconds * 60) + 5);
+        Assert.Null(sdk.Screen);
+        Assert.Equal(new[] { true }, _raised);
+        Assert.True(GamePhase.IsPaused);
+        Assert.True(freeze.FreezeScreen!.ActiveSelf);
+    }
+
     [Fact]
     public void The_switch_off_shows_no_button()
     {
