@@ -22,6 +22,12 @@ public sealed class DuiHuanScript : Behaviour
 
     protected override void OnEnable() => OnOpen();
 
+    // Enter in the field redeems, as the button does; Escape or a click away only ends the typing.
+    protected override void Awake() => input?.OnEndEdit.AddListener(_ =>
+    {
+        if (Input.GetKeyDown(Key.Enter)) OnClickDuiHuan();
+    });
+
     public void OnOpen()
     {
         var vizo = VIZOManager.instance;

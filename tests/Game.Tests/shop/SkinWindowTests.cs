@@ -99,6 +99,31 @@ public sealed class SkinWindowTests : IDisposable
         Assert.Equal(ShopTexts.CodeUsed, Tip);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, false)]
+    public void Enter_in_the_code_field_redeems_the_typed_code(Key key, bool redeems)
+    {
+        // Level 2: no advert opens over the window.
+        Load(cl: 1);
+        var window = CodeWindow();
+        _g.Step(30);
+        Canvas.ForceUpdateCanvases();
+        var raw = _g.Engine.Runtime.Input;
+        raw.ScriptTap(window.input!.RectTransform.ScreenRect.Center);
+        _g.Step(3);
+        Assert.Same(window.input, UiSystem.Current.Focused);
+        raw.TypeText("punk2027");
+        _g.Step();
+        Assert.Equal("punk2027", window.input.Value);
+        raw.SetKey(key, true);
+        _g.Step();
+        raw.SetKey(key, false);
+        _g.Step();
+        Assert.Equal(redeems, Shop.GetItemByName("Punk")!.IsMaxedOut);
+        Assert.True(GamePhase.Menu && !GCM.Playing, $"{key} started a run from the code window");
+    }
+
     public static TheoryData<string> BadCodes => new()
     {
         "", " ", "\t\n", "\u0007\u0000\u001b", "PUNK", "PU\u0007NK", "PUNK2027X", new string('A', 10_000),
