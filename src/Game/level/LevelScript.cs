@@ -765,8 +765,9 @@ public sealed partial class LevelScript : Behaviour
             SkipLevelResult(true);
             return;
         }
+        // The free skip is paid for with an interstitial before the next level instead.
         GCM.cl++;
-        CanvasScript.Instance?.Reload();
+        CanvasScript.Instance?.ReloadWithAds();
     }
 
     /// <summary>Skips to the next level when <paramref name="b"/>; reloads either way.</summary>

@@ -180,6 +180,14 @@ public sealed class ReviveTests : IDisposable
         var face = revive.rvBtns[1]!.Find("Face")!;
         Assert.Equal(0f, ((RectTransform)face.GetChild(0)).AnchoredPosition.X);
         Assert.False(face.GetChild(1).GameObject.ActiveSelf);
+
+        // The free skip moves on through the replay's interstitial, which reports the replay first.
+        _g.Step(70);
+        EventsJournal.Recent.Clear();
+        _g.Engine.Runtime.Input.ScriptTap(((RectTransform)face).ScreenRect.Center);
+        _g.Step(4);
+        Assert.Equal(boss + 1, GCM.cl);
+        Assert.Contains(EventsJournal.Recent, e => e.Contains("\"self_InGame\"") && e.Contains("\"again\":\"1\""));
     }
 
     private bool IsBoss(int level)
