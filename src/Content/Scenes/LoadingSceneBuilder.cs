@@ -147,6 +147,8 @@ public static class LoadingSceneBuilder
         t.OutlineColor = Ink;
         t.OutlineWidth = size * 0.12f;
         t.RaycastTarget = false;
+        // The game's name reads the same in every language, as on the menu's title.
+        r.GameObject.AddComponent<KeepWording>();
     }
 
     private static RectTransform Picture(Transform parent, string name, string sprite, Vector2 at, Vector2 size)

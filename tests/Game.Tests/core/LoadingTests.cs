@@ -85,4 +85,19 @@ public sealed class LoadingTests : IDisposable
         _g.Step(SceneCurtain.CoveredFrames + 30);
         Assert.True(view.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("ja")]
+    [InlineData("ru")]
+    public void The_loading_screen_shows_the_games_name_untranslated(string language)
+    {
+        LocalizationScript.SystemLanguage = language;
+        _g.Engine.LoadScene(Content.GameContent.LoadingScene);
+        _g.Step(3);
+        var texts = GameObject.FindObjectsOfType<Text>().Select(t => t.Value).ToList();
+        Assert.Contains("STREET", texts);
+        Assert.Contains("SLAP!", texts);
+    }
 }
