@@ -165,7 +165,7 @@ public sealed class CopScript : Behaviour
                     var fx2 = FX.Instance;
                     var at = runner.mainRigidBodies.Length > 1 && runner.mainRigidBodies[1] is { } body ? body.Transform.Position : runner.Transform.Position + Vector3.UnitY;
                     fx2?.slap1.Play(at);
-                    runner.Die(true);
+                    runner.Die(true, "cop");
                     Haptics.Instance?.HapticVibrate(3);
                     runner.PuppetFlyTranslator(Transform.Forward, 0.6f, 0.1f);
                 }

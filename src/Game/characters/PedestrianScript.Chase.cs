@@ -241,7 +241,7 @@ public partial class PedestrianScript
         {
             if (puppet != null && ps.mainRigidBodies.Length > 1 && ps.mainRigidBodies[1] is { } chest)
                 FX.Instance?.slap1.Play(chest.Position);
-            ps.Die(true);
+            ps.Die(true, "pedestrian");
             if (!ps.dead) return;
             Haptics.Instance?.HapticVibrate(3);
             ps.PuppetFlyTranslator(Transform.Forward, 0.6f, 0.1f);

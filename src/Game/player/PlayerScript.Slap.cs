@@ -470,7 +470,7 @@ public partial class PlayerScript
             if (go.CompareTag("bullet"))
             {
                 if (GCM.Instance is { gangMode: true }) return;
-                Die(false);
+                Die(false, "bullet");
                 go.SetActive(false);
                 fx?.bulletHitPS.Play(EffectBodyPosition() + new Vector3(0f, 0.4f, 0f) - go.Transform.Forward);
             }
@@ -478,7 +478,7 @@ public partial class PlayerScript
             {
                 if (!RemoteConfigsLoader.ABTestRemoteConfig.SawDontKill)
                 {
-                    Die(true);
+                    Die(true, "cutter");
                     if (dead) PuppetFlyTranslator(Transform.Forward, 0.2f, 0.1f);
                 }
                 else StartCoroutine(DoSlow(0.8f));
@@ -487,7 +487,7 @@ public partial class PlayerScript
             else
             {
                 fx?.slap1.Play(EffectBodyPosition() with { Y = 1.5f });
-                Die(true);
+                Die(true, "glove");
                 var dir = go.Transform.Parent != null ? go.Transform.Parent.Forward : go.Transform.Forward;
                 if (dead) StartCoroutine(PuppetFly(dir, 0.5f, 0.1f));
             }

@@ -421,9 +421,10 @@ public partial class PlayerScript : RagdollBase
     /// Kills the runner (ignored when dead already, in the air, or once the level is complete: no revive
     /// offer over the complete screen); the ragdoll goes limp with <paramref name="puppetKill"/>.
     /// </summary>
-    public void Die(bool puppetKill)
+    public void Die(bool puppetKill, string cause = "struck")
     {
         if (dead || jumping || GamePhase.Complete) return;
+        deathCause = cause;
         OnPlayerDeath?.Invoke();
         FX.Instance?.PlayRun(0);
         dead = true;
@@ -445,6 +446,9 @@ public partial class PlayerScript : RagdollBase
 
         GCM.currentWinStreak = streak <= 0 ? streak - 1 : -1;
     }
+
+    /// <summary>What killed the runner last ("glove", "cutter", "bullet", "cop", "pedestrian", "struck"); empty while he never died.</summary>
+    public string deathCause { get; private set; } = "";
 
     /// <summary>What followed the last death.</summary>
     public DeathOutcomes DeathOutcome { get; private set; } = DeathOutcomes.None;

@@ -162,6 +162,7 @@ public static class StateSnapshot
         w.WriteNumber("y", MathF.Round(p.Y, 3));
         w.WriteNumber("z", MathF.Round(p.Z, 3));
         w.WriteBoolean("dead", runner.dead);
+        w.WriteString("deathCause", runner.deathCause);
         w.WriteBoolean("crossedLine", runner.crossedLine);
         w.WriteNumber("fire", MathF.Round(runner.fire, 4));
         w.WriteBoolean("onFever", runner.onFever);

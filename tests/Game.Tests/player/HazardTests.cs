@@ -125,6 +125,51 @@ public sealed class HazardTests : IDisposable
     }
 
     [Theory]
+    // where the runner runs, measured from the street's middle toward the kerb across from the
+    // glove's housing; whether the punch (or the arm left out) gets him
+    [InlineData(-3f, true)]   // the housing's own kerb
+    [InlineData(0f, true)]
+    [InlineData(1.8f, true)]  // just short of the fist
+    [InlineData(3f, false)]   // the far kerb: the way past a glove that has fired
+    public void A_glove_the_builder_lays_fired_by_a_chaser_ahead_kills_the_runner_within_its_reach(float across, bool dies)
+    {
+        var runner = StartRun();
+        var level = LevelScript.Instance!;
+        // Sections as the builder lays them, until one holds a glove; its saws and boosters go.
+        SpringGloveScript? glove = null;
+        for (int i = 0; i < 20 && glove == null; i++)
+        {
+            level.z = runner.Transform.Position.Z + 30f;
+            level.MakeObstacles();
+            _g.Step();
+            glove = GameObject.FindObjectsOfType<SpringGloveScript>().FirstOrDefault();
+            if (glove == null) _g.ClearHazards();
+        }
+        Assert.NotNull(glove);
+        foreach (var c in GameObject.FindObjectsOfType<CutterScript>()) EngineObject.Destroy(c.GameObject);
+        foreach (var b in GameObject.FindObjectsOfType<BoosterScript>()) EngineObject.Destroy(b.GameObject);
+        float gz = glove!.Transform.Position.Z;
+        // The pad lies past the glove's line; a chaser coming back down the street steps on it.
+        Assert.InRange(glove.button!.Position.Z, gz + 2.7f, gz + 5f);
+        float side = -MathF.Sign(glove.spring!.Position.X);
+        var ped = Ped(glove.button.Position + new Vector3(0f, 0f, 3f));
+        ped.chasing = true;
+        _g.Step();
+        ped.Transform.Position = glove.button.Position;
+        runner.Transform.Position = new Vector3(side * across, 0f, gz - 8f);
+        Assert.True(_g.Engine.StepUntil(() => glove.Fired, 10));
+        EngineObject.Destroy(ped.GameObject);
+        Assert.True(_g.Engine.StepUntil(() => runner.dead || runner.Transform.Position.Z > gz + 2f, 60 * 5));
+        Assert.Equal(dies, runner.dead);
+        if (!dies) return;
+        Assert.Equal("glove", runner.deathCause);
+        Assert.InRange(runner.Transform.Position.Z, gz - 1.5f, gz + 0.5f);
+        // The revive offer counts down, then the fail screen follows as for any death.
+        Assert.NotEqual(PlayerScript.DeathOutcomes.None, runner.DeathOutcome);
+        Assert.True(_g.Engine.StepUntil(() => GamePhase.Fail, 60 * 12));
+    }
+
+    [Theory]
     // booster's distance before the line, boss level, whether it stays
     [InlineData(40f, false, false)]
     [InlineData(60f, false, true)]
