@@ -40,5 +40,7 @@ public sealed class HazardStateTests : IDisposable
         var runner = s.GetProperty("runner");
         Assert.False(runner.GetProperty("hidden").GetBoolean());
         Assert.False(runner.GetProperty("stumbling").GetBoolean());
+        // Alive, nothing has killed him yet.
+        Assert.Equal("", runner.GetProperty("deathCause").GetString());
     }
 }

@@ -51,6 +51,7 @@ public sealed class HazardTests : IDisposable
         Assert.Equal(135f, saw.Transform.Position.Z, 3);
         Assert.True(_g.Engine.StepUntil(() => runner.dead, 60 * 40));
         Assert.InRange(runner.Transform.Position.Z, saw.Transform.Position.Z - 1.5f, saw.Transform.Position.Z + 0.5f);
+        Assert.Equal("cutter", runner.deathCause);
         Assert.Equal(PlayerScript.DeathOutcomes.Fail, runner.DeathOutcome);
         Assert.True(_g.Engine.StepUntil(() => GamePhase.Fail, 60 * 3));
     }
