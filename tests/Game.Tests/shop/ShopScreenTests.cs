@@ -133,6 +133,24 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_look_at_a_locked_skin_ends_when_the_tab_changes_and_the_shop_closes()
+    {
+        Load(coins: 0);
+        OpenSkins();
+        var tile = Screen.CurrentCategory!.CurrentPage!.items.First(t => t.Item is { IsMaxedOut: false });
+        Tap(tile.toggle!.RectTransform.ScreenRect.Center);
+        Assert.Equal(tile.Item!.Id.ToString(), PlayerScript.Instance!.skins.Single(s => s.GameObject.ActiveSelf).GameObject.Tag);
+
+        var skins = Screen.CurrentCategory!.Category;
+        var tabs = GameObject.Find("CategoryTabs")!.GetComponentsInChildren<Button>();
+        Tap(tabs[^1].RectTransform.ScreenRect.Center);
+        Assert.NotSame(skins, Screen.CurrentCategory!.Category);
+        Assert.Equal("0", PlayerScript.Instance!.skins.Single(s => s.GameObject.ActiveSelf).GameObject.Tag);
+        Assert.True(SkinWindows.CloseOnBack());
+        Assert.Equal("0", PlayerScript.Instance!.skins.Single(s => s.GameObject.ActiveSelf).GameObject.Tag);
+    }
+
+    [Fact]
     public void Back_closes_the_shop_then_the_windows_and_then_nothing()
     {
         Load(coins: 0);

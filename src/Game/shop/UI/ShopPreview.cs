@@ -100,7 +100,8 @@ public sealed class ShopPreview : Behaviour
     public void OnSelectionChanged(Item? selected, bool isSelected)
     {
         if (!isSelected || selected is not { IsMaxedOut: true }) return;
-        _tryingOn = false;
+        // A look at a locked item ends with the worn one back on, also when the page or tab changes.
+        EndTryOn();
         item = selected;
         if (preview2D != null)
         {
