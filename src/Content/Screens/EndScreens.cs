@@ -149,7 +149,7 @@ internal static class EndScreens
         levels.Add(Label(root, "LevelText", "Level 1", 64f, Yellow, Top, new Vector2(0f, -520f), new Vector2(600f, 90f)));
 
         // Smaller and higher than a free middle would take: the fallen runner lies between it and TRY AGAIN.
-        var face = Picture(root, "Knocked", SpriteKit.Circle, Yellow, Center, new Vector2(0f, 235f), new Vector2(300f));
+        var face = Picture(root, "Knocked", SpriteKit.Circle, Yellow, Center, new Vector2(0f, 225f), new Vector2(300f));
         face.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         Picture(face.Transform, "Ring", SpriteKit.Ring, Ink, Center, Vector2.Zero, new Vector2(300f));
         Picture(face.Transform, "EyeL", SpriteKit.Cross, Ink, Center, new Vector2(-60f, 40f), new Vector2(70f));

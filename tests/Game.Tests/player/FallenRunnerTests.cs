@@ -105,6 +105,8 @@ public sealed class FallenRunnerTests : IDisposable
         var retry = CanvasScript.Instance!.failRetryButton!;
         var screen = retry.Transform.Parent!.Parent!;
         var covers = new[] { retry, (RectTransform)screen.Find("HomeButton/Face")!, (RectTransform)screen.Find("Knocked")! };
+        Canvas.ForceUpdateCanvases();
+        Assert.True(covers[2].ScreenRect.YMax <= ((RectTransform)screen.Find("LevelText")!).ScreenRect.YMin, "the knocked face covers the level caption");
 
         int seconds = 0;
         foreach (int s in new[] { 2, 4, 8 })
