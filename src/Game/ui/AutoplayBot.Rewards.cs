@@ -25,15 +25,25 @@ public sealed partial class AutoplayBot
         return false;
     }
 
-    private int _freezeStep;
+    private int _freezeStep, _freezeSeen = -1;
 
     /// <summary>
-    /// A freeze on offer is taken: the steering finger lifts for a frame, taps the button, lifts
-    /// again. True while the tap is under way (the frame's input is written).
+    /// A freeze on offer is taken once the bot has noticed it (a player's reaction time after it
+    /// shows): the steering finger lifts for a frame, taps the button, lifts again. True while the
+    /// tap is under way (the frame's input is written).
     /// </summary>
     private bool TapFreeze(InputState input, Vector2 centre)
     {
-        if (_freezeStep == 0 && FreezeRV.Instance?.Container is not { ActiveInHierarchy: true }) return false;
+        if (_freezeStep == 0)
+        {
+            if (FreezeRV.Instance?.Container is not { ActiveInHierarchy: true })
+            {
+                _freezeSeen = -1;
+                return false;
+            }
+            if (_freezeSeen < 0) _freezeSeen = _frame;
+            if (_frame - _freezeSeen < ReactionFrames) return false;
+        }
         var at = FreezeRV.Instance?.Container is { } c ? FaceCentre(c.Transform) : null;
         switch (_freezeStep++)
         {
