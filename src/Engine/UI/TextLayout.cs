@@ -166,8 +166,14 @@ internal sealed class TextLayout
             if (m.MeasureWidth(font, size, s.AsSpan(start, i - start + (char.IsHighSurrogate(s[i]) && i + 1 < end ? 2 : 1))) > maxWidth + 0.01f) break;
             fit = i + (char.IsHighSurrogate(s[i]) && i + 1 < end ? 2 : 1);
         }
+        // A line never begins with closing punctuation or a small kana ("！" alone under a Japanese
+        // sentence): the character before it moves down with it.
+        while (fit < end && fit - start > 1 && NoLineStart.Contains(s[fit]) && !char.IsSurrogate(s[fit - 1])) fit--;
         return fit;
     }
+
+    /// <summary>Characters a line must not begin with where a line breaks between characters.</summary>
+    private const string NoLineStart = "!?！？。、，．,.:;：；）)]｝」』】〕〉》…‥ー々ゝゞゃゅょっぁぃぅぇぉゎャュョッァィゥェォヮ～";
 
     private static void Add(List<UiTextLine> lines, string s, string font, float size, IFontMetrics m, int start, int end, ref float widest)
     {
