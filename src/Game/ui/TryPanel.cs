@@ -43,6 +43,7 @@ public sealed class TryPanel : Behaviour
             ButtonShow.Set(close, false);
             iconRV?.SetActive(false);
         }
+        PlaceLabel(!FreeTrial);
         unlock = FreeTrial ? skinItem.FirstOrDefault(i => i.Id == FreeSkinId) : null;
         unlock ??= skinItem.Count > 0 ? skinItem[ShopRandom.Range(0, skinItem.Count)] : null;
         if (unlock == null)
@@ -76,4 +77,14 @@ public sealed class TryPanel : Behaviour
     }
 
     public void Hide() => GameObject.SetActive(false);
+
+    private float? _labelX;
+
+    // The button's word stands right of the video icon, and in the middle when a free trial shows none.
+    private void PlaceLabel(bool beside)
+    {
+        if (tryBtn?.Transform.Find("Label") is not RectTransform label) return;
+        _labelX ??= label.AnchoredPosition.X;
+        label.AnchoredPosition = label.AnchoredPosition with { X = beside ? _labelX.Value : 0f };
+    }
 }

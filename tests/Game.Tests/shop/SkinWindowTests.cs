@@ -218,6 +218,12 @@ public sealed class SkinWindowTests : IDisposable
         Assert.False(trial.unlock!.IsMaxedOut);
         Assert.Equal(!free, trial.close!.GameObject.ActiveInHierarchy);
         if (free) Assert.Equal(TryPanel.FreeSkinId, trial.unlock.Id);
+        // Without the video icon the button's word stands in its middle.
+        Canvas.ForceUpdateCanvases();
+        var button = trial.tryBtn!.RectTransform.ScreenRect;
+        var word = ((RectTransform)trial.tryBtn.Transform.Find("Label")!).ScreenRect;
+        Assert.Equal(!free, trial.iconRV!.ActiveSelf);
+        Assert.Equal(free, MathF.Abs(word.Center.X - button.Center.X) < 1f);
 
         trial.OnTry();
         if (!free) _g.Engine.StepUntil(() => !panel.ActiveSelf, 600);
